@@ -1,0 +1,100 @@
+using SkewerStreet.Engine.Scene;
+
+namespace SkewerStreet.Engine.Core;
+
+/// <summary>
+/// Drives one game. Each <see cref="Step"/> is one frame: fixed 50 Hz physics steps (accumulated from game time),
+/// then component updates, then resumable routines, then tweens, then after-frame updates, then the end-of-frame
+/// hooks (the save store commits there). The desktop window and the tests call the same Step.
+/// </summary>
+public sealed class FrameLoop
+{
+    /// <summary>A slow frame runs at most this many physics steps; the rest is dropped rather than snowballing.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly GameContext context;
+    private float accumulator;
+
+    internal FrameLoop(GameContext context) => this.context = context;
+
+    /// <summary>Runs after components' fixed updates on every physics step (the physics world hooks in here).</summary>
+    public event Action? FixedStep;
+
+    /// <summary>Runs once at the very end of every frame.</summary>
+    public event Action? EndOfFrame;
+
+    /// <summary>Runs when the window gains or loses focus, after the components heard of it.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Runs once when the game quits, after the components heard of it.</summary>
+    public event Action? Quitting;
+
+    public void Step(float unscaledDeltaSeconds)
+    {
+        var time = context.Time;
+        time.BeginFrame(unscaledDeltaSeconds);
+
+        accumulator += time.DeltaTime;
+        var steps = 0;
+        while (accumulator >= time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            accumulator -= time.FixedDeltaTime;
+            steps++;
+            ForEachComponent(static c => c.FixedUpdate());
+            FixedStep?.Invoke();
+        }
+        if (steps == MaxFixedStepsPerFrame) accumulator = 0;
+
+        ForEachComponent(static c =>
+        {
+            if (!c.started)
+            {
+                c.started = true;
+                c.Start();
+            }
+            c.Update();
+        });
+        context.Routines.Tick();
+        context.Tweens.Tick();
+        ForEachComponent(static c => c.LateUpdate());
+        EndOfFrame?.Invoke();
+        context.Scene.Compact();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void Run(int frames, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(dt);
+    }
+
+    public void SetFocus(bool focus)
+    {
+        ForEachComponent(c => c.OnApplicationFocus(focus), activeOnly: false);
+        FocusChanged?.Invoke(focus);
+    }
+
+    public void Quit()
+    {
+        ForEachComponent(static c => c.OnApplicationQuit(), activeOnly: false);
+        Quitting?.Invoke();
+    }
+
+    // Walks by index so components created during the pass join it; one that throws is logged and the pass goes on.
+    private void ForEachComponent(Action<Component> call, bool activeOnly = true)
+    {
+        var list = context.Scene.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || (activeOnly && !c.IsActiveAndEnabled)) continue;
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                context.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' threw: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace SkewerStreet.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,47 @@
+namespace SkewerStreet.Engine.Scene;
+
+/// <summary>
+/// A behaviour or data block on a node. Hooks: <see cref="Awake"/> when created, <see cref="Start"/> before its
+/// first update, <see cref="Update"/> every frame, <see cref="LateUpdate"/> after every frame's updates,
+/// <see cref="FixedUpdate"/> on each 50 Hz physics step, <see cref="OnDestroy"/> when destroyed.
+/// Updates only run while the component is enabled and its node is active in the hierarchy.
+/// </summary>
+public abstract class Component
+{
+    private Node? node;
+    internal bool awakened;
+    internal bool started;
+
+    public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+    public bool Enabled { get; set; } = true;
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Enabled, alive and on a node that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && node != null && node.ActiveInHierarchy;
+
+    internal void Attach(Node owner) => node = owner;
+
+    internal void RunAwake()
+    {
+        if (awakened || IsDestroyed) return;
+        awakened = true;
+        Awake();
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        OnDestroy();
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>The window gained (true) or lost (false) the focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focus) { }
+    protected internal virtual void OnApplicationQuit() { }
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using SkewerStreet.Engine.Core;
+
+namespace SkewerStreet.Engine.Scene;
+
+/// <summary>
+/// A scene node: a name, an ordered list of children, an active flag, a local pose relative to its parent and
+/// the components that give it behaviour. Coordinates follow the game's own convention: y up, z forward,
+/// angles in degrees applied z, then x, then y.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> children = new();
+    private readonly List<Component> components = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    public Node(string name, Node? parent = null) : this(GameContext.Current.Scene, name, parent) { }
+
+    public Node(SceneGraph scene, string name, Node? parent = null)
+    {
+        Scene = scene;
+        Name = name;
+        if (parent != null)
+        {
+            Parent = parent;
+            parent.children.Add(this);
+            Layer = parent.Layer;
+        }
+        else scene.AddRoot(this);
+    }
+
+    public SceneGraph Scene { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    /// <summary>Render layer; windows hand theirs to the masks and close catchers they own.</summary>
+    public int Layer { get; set; }
+    public Node? Parent { get; private set; }
+    public IReadOnlyList<Node> Children => children;
+    public int ChildCount => children.Count;
+    public bool IsDestroyed { get; private set; }
+
+    // ---- activation ----
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+                if (!n.ActiveSelf || n.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool active) => ActiveSelf = active;
+
+    // ---- hierarchy ----
+
+    public Node GetChild(int index) => children[index];
+
+    /// <summary>Follows a slash-separated path of child names ("Lock/txtmoney"); null when any step is missing.</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        var start = 0;
+        while (start <= path.Length)
+        {
+            var end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var span = path.AsSpan(start, end - start);
+            Node? next = null;
+            foreach (var child in node.children)
+                if (span.SequenceEqual(child.Name)) { next = child; break; }
+            if (next == null) return null;
+            node = next;
+            start = end + 1;
+        }
+        return node;
+    }
+
+    /// <summary>The first node named <paramref name="name"/> among all descendants, depth first in child order.</summary>
+    public Node? FindInDescendants(string name)
+    {
+        foreach (var child in children)
+        {
+            if (child.Name == name) return child;
+            var deeper = child.FindInDescendants(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Node ancestor)
+    {
+        for (var n = this; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Moves the node under <paramref name="parent"/> (null: to the scene root), appended as last child.
+    /// With <paramref name="worldPositionStays"/> the node keeps its world pose; otherwise its local values.</summary>
+    public void SetParent(Node? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.IsChildOf(this))
+            throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+
+        if (Parent != null) Parent.children.Remove(this);
+        else Scene.RemoveRoot(this);
+
+        Parent = parent;
+        if (parent != null) parent.children.Add(this);
+        else Scene.AddRoot(this);
+
+        if (worldPositionStays)
+        {
+            Rotation = worldRot;
+            Position = worldPos;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
+        }
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0 ? a : a / b;
+
+    private List<Node> Siblings => Parent?.children ?? throw new InvalidOperationException("Root nodes have no sibling order here.");
+
+    public int GetSiblingIndex() => Parent == null ? Scene.RootIndex(this) : Parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Siblings;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    // ---- pose ----
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.ToEuler(localRotation);
+        set => localRotation = Euler.FromEuler(value);
+    }
+
+    public Matrix4x4 LocalMatrix
+        => Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    public Vector3 Position
+    {
+        get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
+        set
+        {
+            if (Parent == null) { localPosition = value; return; }
+            localPosition = Matrix4x4.Invert(Parent.WorldMatrix, out var inv) ? Vector3.Transform(value, inv) : value;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Euler.ToEuler(Rotation);
+        set => Rotation = Euler.FromEuler(value);
+    }
+
+    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Euler.LookRotation(dir);
+    }
+
+    // ---- components ----
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Adds a component and runs its creation hook at once.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component, bool awake = true)
+    {
+        component.Attach(this);
+        components.Add(component);
+        Scene.Register(component);
+        if (awake) component.RunAwake();
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t) results.Add(t);
+    }
+
+    /// <summary>This node's component of type T, else the first in its descendants (depth first).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in children) child.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.Parent)
+        {
+            var c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys one component: its destroy hook runs and it is gone from the node at once.</summary>
+    public void RemoveComponent(Component component)
+    {
+        if (!components.Remove(component)) return;
+        component.MarkDestroyed();
+        Scene.MarkDirty();
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys this node, its components and all its descendants, and detaches it from its parent.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        DestroyTree();
+        if (Parent != null) Parent.children.Remove(this);
+        else Scene.RemoveRoot(this);
+        Parent = null;
+    }
+
+    private void DestroyTree()
+    {
+        IsDestroyed = true;
+        foreach (var c in components) c.MarkDestroyed();
+        Scene.MarkDirty();
+        foreach (var child in children) child.DestroyTree();
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>Slash-separated names from the root down to this node, for log lines.</summary>
+    public string PathFromRoot()
+        => Parent == null ? Name : Parent.PathFromRoot() + "/" + Name;
+}
