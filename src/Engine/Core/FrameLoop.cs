@@ -40,23 +40,19 @@ public sealed class FrameLoop
         {
             accumulator -= time.FixedDeltaTime;
             steps++;
-            ForEachComponent(static c => c.FixedUpdate());
+            ForEachComponent(static c => c.RunFixedUpdate());
             FixedStep?.Invoke();
         }
         if (steps == MaxFixedStepsPerFrame) accumulator = 0;
 
         ForEachComponent(static c =>
         {
-            if (!c.started)
-            {
-                c.started = true;
-                c.Start();
-            }
-            c.Update();
+            if (!c.started) c.RunStart();
+            c.RunUpdate();
         });
         context.Routines.Tick();
         context.Tweens.Tick();
-        ForEachComponent(static c => c.LateUpdate());
+        ForEachComponent(static c => c.RunLateUpdate());
         EndOfFrame?.Invoke();
         context.Scene.Compact();
     }
@@ -69,13 +65,13 @@ public sealed class FrameLoop
 
     public void SetFocus(bool focus)
     {
-        ForEachComponent(c => c.OnApplicationFocus(focus), activeOnly: false);
+        ForEachComponent(c => c.RunFocus(focus), activeOnly: false);
         FocusChanged?.Invoke(focus);
     }
 
     public void Quit()
     {
-        ForEachComponent(static c => c.OnApplicationQuit(), activeOnly: false);
+        ForEachComponent(static c => c.RunQuit(), activeOnly: false);
         Quitting?.Invoke();
     }
 

@@ -42,6 +42,7 @@ public sealed class GameContext
     public GameRandom Random { get; }
     public FrameLoop Loop { get; }
     public Log Log { get; }
+    public DisplaySettings Display { get; } = new();
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
 

@@ -28,6 +28,19 @@ public abstract class Component
         Awake();
     }
 
+    // The loop calls the hooks through these, so subclasses in any assembly override plain protected members.
+    internal void RunStart()
+    {
+        started = true;
+        Start();
+    }
+
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunFocus(bool focus) => OnApplicationFocus(focus);
+    internal void RunQuit() => OnApplicationQuit();
+
     internal void MarkDestroyed()
     {
         if (IsDestroyed) return;
@@ -35,13 +48,13 @@ public abstract class Component
         OnDestroy();
     }
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDestroy() { }
     /// <summary>The window gained (true) or lost (false) the focus.</summary>
-    protected internal virtual void OnApplicationFocus(bool focus) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationFocus(bool focus) { }
+    protected virtual void OnApplicationQuit() { }
 }

@@ -1,0 +1,150 @@
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Diagnostics;
+using SkewerStreet.Engine.Scene;
+using Xunit;
+
+namespace SkewerStreet.Engine.Tests.Core;
+
+public sealed class FrameLoopTests
+{
+    private readonly GameContext context = new GameContext().MakeCurrent();
+    private readonly List<string> calls = new();
+
+    public FrameLoopTests() => context.Log.WriteToConsole = false;
+
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls = null!;
+        public string Id = "";
+        public Action? OnUpdate;
+        protected override void Start() => Calls.Add(Id + ".start");
+        protected override void Update()
+        {
+            Calls.Add(Id + ".update");
+            OnUpdate?.Invoke();
+        }
+        protected override void LateUpdate() => Calls.Add(Id + ".late");
+        protected override void FixedUpdate() => Calls.Add(Id + ".fixed");
+        protected override void OnApplicationFocus(bool focus) => Calls.Add(Id + ".focus:" + focus);
+        protected override void OnApplicationQuit() => Calls.Add(Id + ".quit");
+    }
+
+    private Recorder Add(string id, Node? parent = null)
+    {
+        var r = new Node(id, parent).AddComponent<Recorder>();
+        r.Calls = calls;
+        r.Id = id;
+        return r;
+    }
+
+    [Fact]
+    public void A_frame_runs_fixed_steps_then_updates_then_late_updates_then_the_end_of_frame()
+    {
+        Add("a");
+        context.Loop.EndOfFrame += () => calls.Add("end");
+
+        context.Loop.Step(0.045f);
+
+        Assert.Equal(new[] { "a.fixed", "a.fixed", "a.start", "a.update", "a.late", "end" }, calls);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f / 60f, 60, 50)]
+    [InlineData(0.5f, 1f / 60f, 60, 25)]
+    [InlineData(0f, 1f / 60f, 60, 0)]
+    [InlineData(1f, 0.5f, 1, 8)]
+    public void Fixed_steps_accumulate_game_time_at_50_hz(float timeScale, float dt, int frames, int expectedSteps)
+    {
+        context.Time.TimeScale = timeScale;
+        var steps = 0;
+        context.Loop.FixedStep += () => steps++;
+
+        context.Loop.Run(frames, dt);
+
+        // A frame runs at most eight steps: a stall is dropped rather than replayed.
+        Assert.InRange(steps, expectedSteps - 1, expectedSteps);
+    }
+
+    [Fact]
+    public void Scaled_and_unscaled_time_and_the_frame_count_advance_together()
+    {
+        context.Time.TimeScale = 0.5f;
+        context.Loop.Run(10, 0.1f);
+
+        Assert.Equal(10, context.Time.FrameCount);
+        Assert.Equal(1.0, context.Time.UnscaledTime, 5);
+        Assert.Equal(0.5, context.Time.Time, 5);
+        Assert.Equal(0.05f, context.Time.DeltaTime, 5);
+    }
+
+    [Fact]
+    public void Inactive_or_disabled_components_do_not_update()
+    {
+        var off = Add("off");
+        off.Node.SetActive(false);
+        var disabled = Add("disabled");
+        disabled.Enabled = false;
+
+        context.Loop.Step(0.01f);
+
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_logged_and_the_others_still_update()
+    {
+        var bad = Add("bad");
+        bad.OnUpdate = () => throw new InvalidOperationException("boom");
+        Add("good");
+
+        context.Loop.Step(0.01f);
+
+        Assert.Contains("good.update", calls);
+        Assert.Contains(context.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom") && l.Text.Contains("'bad'"));
+    }
+
+    [Fact]
+    public void Components_made_or_destroyed_during_updates_join_or_leave_at_once()
+    {
+        var maker = Add("maker");
+        var victim = Add("victim");
+        maker.OnUpdate = () =>
+        {
+            if (context.Time.FrameCount == 1)
+            {
+                victim.Node.Destroy();
+                Add("newcomer");
+            }
+        };
+
+        context.Loop.Step(0.01f);
+
+        Assert.DoesNotContain("victim.update", calls);
+        Assert.Contains("newcomer.update", calls);
+    }
+
+    [Fact]
+    public void Focus_and_quit_reach_every_component_even_inactive_ones()
+    {
+        Add("a").Node.SetActive(false);
+        var focusSeen = new List<bool>();
+        context.Loop.FocusChanged += focusSeen.Add;
+
+        context.Loop.SetFocus(false);
+        context.Loop.SetFocus(true);
+        context.Loop.Quit();
+
+        Assert.Equal(new[] { "a.focus:False", "a.focus:True", "a.quit" }, calls);
+        Assert.Equal(new[] { false, true }, focusSeen);
+    }
+
+    [Fact]
+    public void The_random_source_replays_from_its_seed()
+    {
+        var a = new GameRandom(7);
+        var b = new GameRandom(7);
+
+        for (var i = 0; i < 20; i++) Assert.Equal(a.Range(0, 100), b.Range(0, 100));
+        Assert.Equal(3, a.Range(3, 3));
+    }
+}
