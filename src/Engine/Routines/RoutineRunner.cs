@@ -100,10 +100,12 @@ public sealed class RoutineRunner
         {
             var top = r.Stack[^1];
             bool moved;
+            object? yielded;
             r.Stepping = true;
             try
             {
                 moved = top.MoveNext();
+                yielded = moved ? top.Current : null;
             }
             catch (Exception e)
             {
@@ -130,7 +132,7 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            switch (top.Current)
+            switch (yielded)
             {
                 case IEnumerator nested:
                     r.Stack.Add(nested);
