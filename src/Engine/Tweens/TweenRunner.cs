@@ -1,10 +1,113 @@
+using System.Numerics;
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Engine.Tweens;
 
+/// <summary>
+/// Makes and advances the game's tweens, once per frame after the routines. A tween made before or during this
+/// frame's pass (from a callback, say) advances by this frame's delta in it.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly GameContext context;
+    private readonly List<Tween> tweens = new();
+    private bool hasEnded;
+
     internal TweenRunner(GameContext context) => this.context = context;
-    internal void Tick() { _ = context; }
+
+    /// <summary>Moves the node's world position (or local with <paramref name="local"/>) to <paramref name="to"/>.</summary>
+    public Tween Move(Node node, Vector3 to, float duration, bool local = false)
+        => Add(Tween.Move(this, node, to, duration, local));
+
+    /// <summary>Turns the node to the euler angles <paramref name="eulerTo"/> (degrees) along the shortest arc.</summary>
+    public Tween Rotate(Node node, Vector3 eulerTo, float duration, bool local = false)
+        => Add(Tween.Rotate(this, node, eulerTo, duration, local));
+
+    /// <summary>Scales the node's local scale to <paramref name="to"/>.</summary>
+    public Tween Scale(Node node, Vector3 to, float duration)
+        => Add(Tween.Scale(this, node, to, duration));
+
+    public Tween Alpha(IAlphaTarget target, float to, float duration)
+        => Add(Tween.Alpha(this, target, to, duration));
+
+    public Tween Value(float from, float to, float duration, Action<float> setter)
+        => Add(Tween.Value(this, from, to, duration, setter));
+
+    public Tween Value(double from, double to, float duration, Action<double> setter)
+        => Add(Tween.Value(this, from, to, duration, setter));
+
+    /// <summary>
+    /// Moves the node along a smooth curve from where it is through each of <paramref name="waypoints"/>, at constant
+    /// speed (before easing). The curve is sampled <paramref name="resolution"/> times between two waypoints.
+    /// </summary>
+    public Tween Path(Node node, IReadOnlyList<Vector3> waypoints, float duration, int resolution = 10, bool local = false)
+        => Add(Tween.Path(this, node, waypoints, duration, resolution, local));
+
+    /// <summary>Kills every active tween on <paramref name="target"/>, completing each first with <paramref name="complete"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        // Only the tweens there are now: a completion callback that chains a new tween on the target keeps it.
+        var count = tweens.Count;
+        var killed = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Tweens neither completed nor killed, paused ones included.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in tweens)
+                if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    // By index over the live count, so tweens made by callbacks during the pass join it.
+    internal void Tick()
+    {
+        var time = context.Time;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive) t.Advance(t.IsUnscaled ? time.UnscaledDeltaTime : time.DeltaTime);
+        }
+        if (hasEnded) Compact();
+    }
+
+    internal void MarkEnded() => hasEnded = true;
+
+    internal void Report(Tween tween, Exception e) => context.Log.Error($"{tween} threw and was stopped: {e}");
+
+    internal static string Describe(object? target) => target switch
+    {
+        null => "no target",
+        Node n => $"'{n.PathFromRoot()}'",
+        Component c => $"{c.GetType().Name} on '{c.Node.PathFromRoot()}'",
+        _ => target.ToString() ?? target.GetType().Name,
+    };
+
+    private Tween Add(Tween tween)
+    {
+        tweens.Add(tween);
+        return tween;
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+            if (tweens[i].IsActive) tweens[kept++] = tweens[i];
+        tweens.RemoveRange(kept, tweens.Count - kept);
+        hasEnded = false;
+    }
 }

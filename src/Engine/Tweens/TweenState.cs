@@ -1,0 +1,8 @@
+namespace SkewerStreet.Engine.Tweens;
+
+internal enum TweenState
+{
+    Active,
+    Completed,
+    Killed,
+}
