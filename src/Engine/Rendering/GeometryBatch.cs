@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace SkewerStreet.Engine.Rendering;
+
+/// <summary>
+/// Primitives merged into as few chunks as the 16-bit index limit allows, so a whole set draws in one call per chunk.
+/// Chunks are kept across <see cref="Clear"/> and refilled, never reallocated in steady play.
+/// </summary>
+public sealed class GeometryBatch
+{
+    private readonly List<GeometryChunk> chunks = new();
+
+    /// <summary>Chunks in use since the last <see cref="Clear"/>.</summary>
+    public int ChunkCount { get; private set; }
+
+    public GeometryChunk Chunk(int index) => chunks[index];
+
+    public int TriangleCount
+    {
+        get
+        {
+            var total = 0;
+            for (var i = 0; i < ChunkCount; i++) total += chunks[i].IndexCount / 3;
+            return total;
+        }
+    }
+
+    public void Clear()
+    {
+        for (var i = 0; i < ChunkCount; i++) chunks[i].Clear();
+        ChunkCount = 0;
+    }
+
+    public void AddRange(ReadOnlySpan<RenderItem> items)
+    {
+        foreach (ref readonly var item in items) Add(item);
+    }
+
+    public void Add(in RenderItem item)
+    {
+        var unit = UnitPrimitives.For(item.Shape);
+        var chunk = ChunkWithRoomFor(unit.VertexCount);
+
+        PlacementOf(item.Shape, item.Size, out var scale, out var stretchLength);
+        var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(item.Offset) * item.World;
+        // Normals follow the inverse transpose, so squashed boxes and ovals still light correctly.
+        var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+        var stretch = Vector3.TransformNormal(new Vector3(0, stretchLength, 0), item.World);
+        chunk.Append(unit, placement, normalMatrix, stretch, placement.GetDeterminant() < 0, Rgba32.From(item.Color));
+    }
+
+    /// <summary>How the unit primitive is scaled for <paramref name="size"/>, and how far a capsule's caps move apart.</summary>
+    private static void PlacementOf(MeshShape shape, Vector3 size, out Vector3 scale, out float stretch)
+    {
+        stretch = 0;
+        switch (shape)
+        {
+            case MeshShape.Cylinder:
+            case MeshShape.Cone:
+                scale = new Vector3(size.X, size.Y, size.X);
+                break;
+            case MeshShape.Sphere:
+                scale = new Vector3(size.X);
+                break;
+            case MeshShape.Capsule:
+                scale = new Vector3(size.X);
+                stretch = Math.Max(size.Y - size.X, 0) * 0.5f;
+                break;
+            case MeshShape.Plane:
+                scale = new Vector3(size.X, 1, size.Z);
+                break;
+            default:
+                scale = size;
+                break;
+        }
+    }
+
+    private GeometryChunk ChunkWithRoomFor(int vertexCount)
+    {
+        if (ChunkCount > 0 && chunks[ChunkCount - 1].HasRoomFor(vertexCount)) return chunks[ChunkCount - 1];
+        if (ChunkCount == chunks.Count) chunks.Add(new GeometryChunk());
+        return chunks[ChunkCount++];
+    }
+}

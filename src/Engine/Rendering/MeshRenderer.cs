@@ -1,0 +1,22 @@
+using System.Numerics;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Scene;
+
+namespace SkewerStreet.Engine.Rendering;
+
+/// <summary>
+/// Draws one primitive on its node. <see cref="Size"/> is in the node's local units: box dimensions;
+/// cylinder, cone and capsule take x as the diameter and y as the height (a capsule's caps included);
+/// a sphere takes x as its diameter; a plane spans x by z and faces +y. Every primitive is centred on
+/// <see cref="Offset"/>. A colour with alpha below 1 is drawn see-through, after the solid geometry.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Offset { get; set; }
+
+    /// <summary>Scenery that rarely moves: baked once into the static batch. Moving parts set false.</summary>
+    public bool Static { get; set; } = true;
+}
