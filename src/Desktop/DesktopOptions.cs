@@ -1,0 +1,67 @@
+namespace SkewerStreet.Desktop;
+
+/// <summary>The command line of the game window.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--help]";
+
+    /// <summary>Print the usage line and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Run this many frames at a fixed 1/60 s each, then exit; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is saved as a PNG picture, if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where the save and the logs live.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    public static string DefaultDataDir()
+        => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skewer-street");
+
+    /// <summary>Reads <paramref name="args"/>; on a bad option returns false with a message naming it.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "--help" or "-h")
+            {
+                options = options with { Help = true };
+                continue;
+            }
+            if (name is not ("--frames" or "--screenshot" or "--data-dir"))
+            {
+                error = $"unknown option '{name}'";
+                return false;
+            }
+            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"option '{name}' needs a value";
+                return false;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                default:
+                    options = options with { DataDir = value };
+                    break;
+            }
+        }
+        return true;
+    }
+}

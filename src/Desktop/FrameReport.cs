@@ -1,0 +1,25 @@
+namespace SkewerStreet.Desktop;
+
+/// <summary>Frame times of a counted run, summed up in one log line so a reviewer sees what a frame costs.</summary>
+internal sealed class FrameReport
+{
+    private int frames;
+    private double totalMs;
+    private double worstMs;
+    private int triangles;
+
+    public void Add(TimeSpan frameTime, int triangleCount)
+    {
+        var ms = frameTime.TotalMilliseconds;
+        frames++;
+        totalMs += ms;
+        // The first frames pay for shader compiles and the first bake; the worst frame says more after them.
+        if (frames > 3) worstMs = Math.Max(worstMs, ms);
+        triangles = triangleCount;
+    }
+
+    public string Summary(int bakes)
+        => frames == 0 ? "No frames ran."
+            : $"Ran {frames} frames: {totalMs / frames:F2} ms a frame on average, worst {worstMs:F2} ms after warm-up; "
+              + $"{triangles} triangles in the last frame; static scenery baked {bakes} times.";
+}

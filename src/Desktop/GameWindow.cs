@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SkewerStreet.Engine.Diagnostics;
+using SkewerStreet.Game;
+
+namespace SkewerStreet.Desktop;
+
+/// <summary>
+/// The desktop host: opens the window, boots the game, and each frame feeds it input and time, steps it and draws it.
+/// With a frame count it runs at a fixed 1/60 s a frame as fast as it can, so screenshots come out the same every run.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Skewer Street";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const float FixedDelta = 1f / 60f;
+    private const float MaxDelta = 0.1f;
+
+    private readonly DesktopOptions options;
+    private readonly GameHost host;
+    private readonly Log log;
+    private readonly SceneRenderer sceneRenderer = new();
+    private readonly FocusWatch focus = new();
+    private readonly FrameReport report = new();
+    private readonly HashSet<string> reportedFailures = new();
+    private int vsync = -1;
+
+    private GameWindow(DesktopOptions options, GameHost host)
+    {
+        this.options = options;
+        this.host = host;
+        log = host.Context.Log;
+    }
+
+    public static int Run(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("SkewerStreet: could not open a window (is a display available?)");
+            return 1;
+        }
+        FitToMonitor();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Frames == null) Raylib.SetTargetFPS(60);
+
+        GameHost host;
+        try
+        {
+            host = GameHost.Boot(new GameHostOptions
+            {
+                DataDir = options.DataDir,
+                Seed = options.Frames == null ? Environment.TickCount : 1,
+            });
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"SkewerStreet: the game failed to start: {e}");
+            Raylib.CloseWindow();
+            return 1;
+        }
+
+        using var window = new GameWindow(options, host);
+        return window.Loop();
+    }
+
+    // A 960-pixel window does not fit a small laptop screen; keep the portrait shape and shrink it.
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var available = Raylib.GetMonitorHeight(monitor) * 0.9f;
+        if (available <= 0 || available >= DefaultHeight) return;
+        var height = (int)available;
+        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+    }
+
+    private int Loop()
+    {
+        var exitCode = 0;
+        var frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            var last = frame == options.Frames;
+            var started = Stopwatch.GetTimestamp();
+            var dt = options.Frames == null ? Math.Min(Raylib.GetFrameTime(), MaxDelta) : FixedDelta;
+            try
+            {
+                StepGame(dt);
+            }
+            catch (Exception e)
+            {
+                ReportFailure("step", e);
+            }
+            if (!DrawFrame(last ? options.ScreenshotPath : null)) exitCode = 1;
+            if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount);
+            if (last) break;
+        }
+        // Closed by the player: the picture asked for is the final state, drawn once more before the window goes.
+        if (options.Frames == null && options.ScreenshotPath != null && !DrawFrame(options.ScreenshotPath)) exitCode = 1;
+        if (options.Frames != null) log.Info(report.Summary(sceneRenderer.BakeCount));
+        try
+        {
+            host.Quit();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("quit", e);
+        }
+        return exitCode;
+    }
+
+    private void StepGame(float dt)
+    {
+        if (focus.Changed(Raylib.IsWindowFocused(), out var focused)) host.SetFocus(focused);
+        host.Step(dt);
+        ApplyDisplaySettings();
+    }
+
+    private void ApplyDisplaySettings()
+    {
+        var wanted = host.Context.Display.VSyncCount > 0 ? 1 : 0;
+        if (options.Frames != null || wanted == vsync) return;
+        vsync = wanted;
+        if (wanted == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Draws one frame, saving it first to <paramref name="screenshot"/> when given; false if that failed.</summary>
+    private bool DrawFrame(string? screenshot)
+    {
+        var saved = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        try
+        {
+            sceneRenderer.Draw(host.Context.Scene, view);
+        }
+        catch (Exception e)
+        {
+            ReportFailure("3D drawing", e);
+        }
+        if (screenshot != null) saved = ScreenCapture.SavePng(screenshot, log);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private static readonly Color BarColor = new(18, 18, 22, 255);
+
+    /// <summary>A part of the frame failed: logged once per kind of failure, and the frame goes on.</summary>
+    private void ReportFailure(string part, Exception e)
+    {
+        if (reportedFailures.Add(part + e.GetType().FullName + e.Message)) log.Error($"Frame {part} failed: {e}");
+    }
+
+    public void Dispose()
+    {
+        sceneRenderer.Dispose();
+        host.Dispose();
+        Raylib.CloseWindow();
+    }
+}

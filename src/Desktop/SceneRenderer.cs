@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using SkewerStreet.Engine.Rendering;
+using SkewerStreet.Engine.Scene;
+using EngineColor = SkewerStreet.Engine.Core.Color;
+
+namespace SkewerStreet.Desktop;
+
+/// <summary>
+/// Draws the 3D view in at most a handful of draw calls: the static scenery baked into meshes that are rebuilt only
+/// when the static set changes, the moving parts rewritten into one streaming mesh per frame, and the see-through
+/// parts (blob shadows among them) streamed last without writing depth.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly EngineColor NoCameraBackground = new(0.12f, 0.12f, 0.14f);
+
+    private readonly RenderList list = new();
+    private readonly GeometryBatch staticGeometry = new();
+    private readonly GeometryBatch dynamicGeometry = new();
+    private readonly GeometryBatch translucentGeometry = new();
+    private readonly GpuBatch staticMeshes = new();
+    private readonly GpuBatch dynamicMeshes = new();
+    private readonly GpuBatch translucentMeshes = new();
+    private readonly LitShader shader = new();
+    private int bakedVersion;
+
+    /// <summary>Times the static scenery was baked, for the frame report.</summary>
+    public int BakeCount { get; private set; }
+
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>Clears <paramref name="view"/> (window pixels) and draws the scene into it.</summary>
+    public void Draw(SceneGraph scene, Letterbox view)
+    {
+        list.Collect(scene);
+        if (list.StaticVersion != bakedVersion)
+        {
+            staticGeometry.Clear();
+            staticGeometry.AddRange(list.StaticItems);
+            staticMeshes.Bake(staticGeometry);
+            bakedVersion = list.StaticVersion;
+            BakeCount++;
+        }
+        dynamicGeometry.Clear();
+        dynamicGeometry.AddRange(list.DynamicItems);
+        dynamicMeshes.Stream(dynamicGeometry);
+        translucentGeometry.Clear();
+        translucentGeometry.AddRange(list.TranslucentItems);
+        translucentMeshes.Stream(translucentGeometry);
+        LastTriangleCount = staticGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
+
+        var camera = list.Camera;
+        ClearView(view, camera?.Background ?? NoCameraBackground);
+        if (camera == null) return;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        var renderHeight = Raylib.GetRenderHeight();
+        var pixels = view.Pixels;
+        Rlgl.Viewport(pixels.X, renderHeight - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+        // Raylib takes its matrices transposed from System.Numerics' row-vector ones.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMath.Perspective(camera.FieldOfView, (float)pixels.Width / pixels.Height, camera.Near, camera.Far)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMath.View(list.CameraPosition, list.CameraRotation)));
+
+        var light = list.Light;
+        shader.SetLight(
+            list.LightDirection,
+            light == null ? new Vector3(0.6f) : ToVector(light.Color) * light.Intensity,
+            light == null ? new Vector3(0.55f) : ToVector(light.Ambient));
+
+        Rlgl.EnableDepthTest();
+        staticMeshes.Draw(shader.Material);
+        dynamicMeshes.Draw(shader.Material);
+        Rlgl.DisableDepthMask();
+        translucentMeshes.Draw(shader.Material);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private static void ClearView(Letterbox view, EngineColor background)
+    {
+        var pixels = view.Pixels;
+        Raylib.BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(background));
+        Raylib.EndScissorMode();
+    }
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        staticMeshes.Dispose();
+        dynamicMeshes.Dispose();
+        translucentMeshes.Dispose();
+        shader.Dispose();
+    }
+}

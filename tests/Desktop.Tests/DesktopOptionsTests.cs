@@ -1,0 +1,50 @@
+using Xunit;
+
+namespace SkewerStreet.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void No_options_run_until_closed_with_the_data_in_the_user_folder()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var options, out _));
+
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.EndsWith("skewer-street", options.DataDir);
+        Assert.True(Path.IsPathRooted(options.DataDir));
+    }
+
+    [Fact]
+    public void All_options_in_any_order()
+    {
+        Assert.True(DesktopOptions.TryParse(["--data-dir", "d", "--screenshot", "s.png", "--frames", "30"], out var options, out _));
+
+        Assert.Equal(new DesktopOptions { Frames = 30, ScreenshotPath = "s.png", DataDir = "d" }, options);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown option 'frames'", "frames", "3")]
+    [InlineData("option '--frames' needs a value", "--frames")]
+    [InlineData("option '--screenshot' needs a value", "--screenshot", "--frames", "3")]
+    [InlineData("option '--data-dir' needs a value", "--data-dir", "")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not '-5'", "--frames", "-5")]
+    [InlineData("--frames needs a whole number of at least 1, not '2.5'", "--frames", "2.5")]
+    [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
+    public void Bad_options_are_named_in_the_error(string error, params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var message));
+
+        Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void Help_asks_for_the_usage()
+    {
+        Assert.True(DesktopOptions.TryParse(["--help"], out var options, out _));
+
+        Assert.True(options.Help);
+    }
+}

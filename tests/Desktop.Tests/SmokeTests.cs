@@ -1,0 +1,39 @@
+using Xunit;
+
+namespace SkewerStreet.Desktop.Tests;
+
+public sealed class SmokeTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+    private readonly string temp = Directory.CreateTempSubdirectory("skewer-street-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
+    [DisplayFact]
+    public void The_built_game_runs_counted_frames_and_saves_a_picture_of_the_scene()
+    {
+        var picture = Path.Combine(temp, "shots", "last.png");
+        var data = Path.Combine(temp, "data");
+
+        var run = GameProcess.Run(["--frames", "30", "--screenshot", picture, "--data-dir", data], withDisplay: true, Patience);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(picture), $"no screenshot at {picture}\n{run}");
+        var image = PngImage.Read(picture);
+        Assert.True(image.Height > image.Width, $"the window should be portrait, the picture is {image.Width} x {image.Height}");
+        Assert.True(image.DistinctColours() > 1, $"the picture is a single colour\n{run}");
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--screenshot")]
+    [InlineData("--fullscreen")]
+    public void Bad_options_print_the_usage_and_exit_with_code_2_before_opening_a_window(params string[] args)
+    {
+        var run = GameProcess.Run(args, withDisplay: false, Patience);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(DesktopOptions.Usage, run.Errors);
+    }
+}
