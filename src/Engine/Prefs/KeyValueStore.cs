@@ -1,0 +1,182 @@
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+using SkewerStreet.Engine.Clocks;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Diagnostics;
+
+namespace SkewerStreet.Engine.Prefs;
+
+/// <summary>
+/// The player's saved settings and progress: string keys holding an int, a float or a string. Reads come from memory;
+/// writes are kept as pending changes and go to disk together on <see cref="Commit"/> (every frame end once attached
+/// to the loop), so a frame that sets many keys costs one transaction.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    private readonly Dictionary<string, PrefsEntry> values = new();
+    // Keys changed or deleted since the last commit; a key without a value in the dictionary is a pending delete.
+    private readonly HashSet<string> dirty = new();
+    private readonly Log log;
+    private PrefsFile? file;
+    private FrameLoop? loop;
+    private bool writeFailing;
+    private bool disposed;
+
+    private KeyValueStore(Log log) => this.log = log;
+
+    /// <summary>A store that keeps nothing after it is gone.</summary>
+    public static KeyValueStore InMemory(Log log) => new(log);
+
+    /// <summary>
+    /// Loads the store saved at <paramref name="filePath"/>, creating the file and its folder when missing. An unreadable
+    /// file is moved aside (stamped with <paramref name="clock"/>'s UTC time) and the store starts empty; a file that
+    /// cannot be opened at all leaves the store in memory only. Both are reported on <paramref name="log"/>.
+    /// </summary>
+    public static KeyValueStore Open(string filePath, Log log, IClock? clock = null)
+    {
+        var store = new KeyValueStore(log);
+        store.file = PrefsFile.Open(filePath, log, clock ?? new SystemClock(), store.values);
+        return store;
+    }
+
+    /// <summary>Whether commits reach a file (false in memory, or when the file could not be opened).</summary>
+    public bool IsPersistent => file != null;
+
+    /// <summary>Keys changed or deleted since the last successful commit.</summary>
+    public int DirtyCount => dirty.Count;
+
+    public int GetInt(string key, int defaultValue)
+        => values.TryGetValue(key, out var e) && e.Type == PrefsValueType.Int ? e.Bits : defaultValue;
+
+    public float GetFloat(string key, float defaultValue)
+        => values.TryGetValue(key, out var e) && e.Type == PrefsValueType.Float ? e.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue)
+        => values.TryGetValue(key, out var e) && e.Type == PrefsValueType.String ? e.Text! : defaultValue;
+
+    /// <summary>Sets the key to an int, whatever it held before.</summary>
+    public void SetInt(string key, int value) => Set(key, PrefsEntry.Int(value));
+
+    /// <summary>Sets the key to a float (kept bit for bit, NaN and -0 included), whatever it held before.</summary>
+    public void SetFloat(string key, float value) => Set(key, PrefsEntry.Float(value));
+
+    /// <summary>Sets the key to a string, whatever it held before. A null string is refused and logged.</summary>
+    public void SetString(string key, string value)
+    {
+        // A null would be saved as a row the next load cannot read, and that row would cost the player the whole file.
+        if (value == null)
+        {
+            log.Error($"Prefs: refused to set '{key}' to a null string.");
+            return;
+        }
+        Set(key, PrefsEntry.String(value));
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) dirty.Add(key);
+    }
+
+    public void DeleteAll()
+    {
+        foreach (var key in values.Keys) dirty.Add(key);
+        values.Clear();
+    }
+
+    /// <summary>
+    /// Writes every pending change in one transaction. On failure the changes stay pending for the next commit; the
+    /// error is logged once per run of failures, not on every frame.
+    /// </summary>
+    public void Commit()
+    {
+        if (dirty.Count == 0) return;
+        if (disposed)
+        {
+            log.Error($"Prefs: {dirty.Count} change(s) made after the store was closed are not saved.");
+            dirty.Clear();
+            return;
+        }
+        if (file == null)
+        {
+            dirty.Clear();
+            return;
+        }
+        try
+        {
+            file.Write(dirty, values);
+            dirty.Clear();
+            if (writeFailing) log.Info($"Prefs file {file.Path} is saving again.");
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            if (!writeFailing)
+                log.Error($"Saving {dirty.Count} pref(s) to {file.Path} failed ({e.Message}); they stay pending and the next commit retries.");
+            writeFailing = true;
+        }
+    }
+
+    /// <summary>Commits now and makes the main file complete on its own, for moments the game may not come back from.</summary>
+    public void Flush()
+    {
+        Commit();
+        if (file == null || writeFailing) return;
+        try
+        {
+            file.Checkpoint();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // The commit itself is safe in the write-ahead log; this only delays folding it into the main file.
+            log.Warning($"Prefs file {file.Path} could not be checkpointed ({e.Message}).");
+        }
+    }
+
+    /// <summary>Commits at every frame end and flushes when the window loses the focus or the game quits.</summary>
+    public void AttachTo(FrameLoop frameLoop)
+    {
+        Detach();
+        loop = frameLoop;
+        loop.EndOfFrame += Commit;
+        loop.FocusChanged += OnFocusChanged;
+        loop.Quitting += Flush;
+    }
+
+    /// <summary>Flushes, detaches from the loop and closes the file; pending changes that still cannot be written are reported.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        Flush();
+        Detach();
+        if (file != null && dirty.Count > 0)
+            log.Error($"Prefs: closing {file.Path} with {dirty.Count} unsaved change(s); they are lost.");
+        file?.Dispose();
+        file = null;
+        dirty.Clear();
+        disposed = true;
+    }
+
+    private void Set(string key, PrefsEntry entry)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var existed);
+        if (existed && slot == entry) return;
+        slot = entry;
+        dirty.Add(key);
+    }
+
+    private void OnFocusChanged(bool focus)
+    {
+        if (!focus) Flush();
+    }
+
+    private void Detach()
+    {
+        if (loop == null) return;
+        loop.EndOfFrame -= Commit;
+        loop.FocusChanged -= OnFocusChanged;
+        loop.Quitting -= Flush;
+        loop = null;
+    }
+}

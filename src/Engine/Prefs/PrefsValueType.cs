@@ -1,0 +1,8 @@
+namespace SkewerStreet.Engine.Prefs;
+
+internal enum PrefsValueType : byte
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,6 @@
+namespace SkewerStreet.Engine.Tests.Assets;
+
+public sealed class AwakeJournal
+{
+    public List<string> Entries { get; } = new();
+}
