@@ -7,19 +7,29 @@ internal sealed class FrameReport
     private double totalMs;
     private double worstMs;
     private int triangles;
+    private long allocatedAtWarmUp;
+    private long allocatedAfterWarmUp;
+
+    private const int WarmUpFrames = 3;
 
     public void Add(TimeSpan frameTime, int triangleCount)
     {
         var ms = frameTime.TotalMilliseconds;
         frames++;
         totalMs += ms;
-        // The first frames pay for shader compiles and the first bake; the worst frame says more after them.
-        if (frames > 3) worstMs = Math.Max(worstMs, ms);
+        // The first frames pay for shader compiles, the first bake and buffer growth; worst and garbage say more after them.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (frames == WarmUpFrames) allocatedAtWarmUp = allocated;
+        if (frames > WarmUpFrames)
+        {
+            worstMs = Math.Max(worstMs, ms);
+            allocatedAfterWarmUp = allocated - allocatedAtWarmUp;
+        }
         triangles = triangleCount;
     }
 
     public string Summary(int bakes)
         => frames == 0 ? "No frames ran."
             : $"Ran {frames} frames: {totalMs / frames:F2} ms a frame on average, worst {worstMs:F2} ms after warm-up; "
-              + $"{triangles} triangles in the last frame; static scenery baked {bakes} times.";
+              + $"{allocatedAfterWarmUp / 1024} KB allocated after warm-up; {triangles} triangles in the last frame; static scenery baked {bakes} times.";
 }
