@@ -10,7 +10,7 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
-    protected internal override void Awake() => UICanvasRegistry.Of(Node.Scene).Add(this);
+    protected override void Awake() => UICanvasRegistry.Of(Node.Scene).Add(this);
 
-    protected internal override void OnDestroy() => UICanvasRegistry.Of(Node.Scene).Remove(this);
+    protected override void OnDestroy() => UICanvasRegistry.Of(Node.Scene).Remove(this);
 }
