@@ -48,6 +48,18 @@ public sealed class AssetStore
         => TryLocate(path, out var key)
            && (File.Exists(FileFor(key + ".txt")) || File.Exists(FileFor(key + ".json")) || File.Exists(FileFor(key)));
 
+    /// <summary>The full file name of <c>path</c> plus the first of <paramref name="extensions"/> that exists, or null.</summary>
+    public string? FindFile(string path, IReadOnlyList<string> extensions)
+    {
+        if (!TryLocate(path, out var key)) return null;
+        foreach (var extension in extensions)
+        {
+            var file = FileFor(key + extension);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
     internal Template? GetTemplate(string key, out TemplateStatus status)
     {
         lock (gate)

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Diagnostics;
+using SkewerStreet.Engine.Prefs;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.framework;
+
+// Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
+var results = new List<(string Name, double MicrosPerOp, double BytesPerOp)>();
+
+results.Add(Measure("SendMsg, empty payload, 3 listeners", 1_000_000, () =>
+{
+    new GameContext().MakeCurrent();
+    var sink = 0;
+    Send.RegisterMsg(SendType.GoldChange, _ => sink++);
+    Send.RegisterMsg(SendType.GoldChange, _ => sink++);
+    Send.RegisterMsg(SendType.GoldChange, _ => sink++);
+    return () => Send.SendMsg(SendType.GoldChange, Send.Empty);
+}));
+
+results.Add(Measure("Step over 2,000 idle nodes", 2_000, () =>
+{
+    var context = new GameContext().MakeCurrent();
+    var root = new Node("root");
+    for (var i = 0; i < 2_000; i++) new Node("n" + i, root);
+    return () => context.Loop.Step(1f / 60f);
+}));
+
+var folder = Path.Combine(Path.GetTempPath(), "skewer-bench-" + Environment.ProcessId);
+Directory.CreateDirectory(folder);
+try
+{
+    var log = new Log { WriteToConsole = false };
+    using var store = KeyValueStore.Open(Path.Combine(folder, "bench.db"), log);
+    var n = 0;
+    results.Add(Measure("prefs SetInt on an existing key", 1_000_000, () =>
+    {
+        store.SetInt("k", 0);
+        return () => store.SetInt("k", n++);
+    }));
+    results.Add(Measure("prefs Flush of 100 dirty keys", 200, () =>
+    {
+        for (var i = 0; i < 100; i++) store.SetInt("key" + i, 0);
+        store.Flush();
+        var keys = Enumerable.Range(0, 100).Select(i => "key" + i).ToArray();
+        var round = 0;
+        return () =>
+        {
+            round++;
+            foreach (var key in keys) store.SetInt(key, round);
+            store.Flush();
+        };
+    }));
+}
+finally
+{
+    Directory.Delete(folder, true);
+}
+
+Console.WriteLine($"{"benchmark",-40} {"us/op",12} {"bytes/op",12}");
+foreach (var (name, micros, bytes) in results)
+    Console.WriteLine($"{name,-40} {micros,12:F3} {bytes,12:F1}");
+
+static (string, double, double) Measure(string name, int iterations, Func<Action> setup)
+{
+    var op = setup();
+    for (var i = 0; i < Math.Min(iterations / 10 + 1, 10_000); i++) op();
+    GC.Collect();
+    var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < iterations; i++) op();
+    watch.Stop();
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    return (name, watch.Elapsed.TotalMilliseconds * 1000 / iterations, (double)bytes / iterations);
+}

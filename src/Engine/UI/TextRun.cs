@@ -1,0 +1,6 @@
+using SkewerStreet.Engine.Core;
+
+namespace SkewerStreet.Engine.UI;
+
+/// <summary>A stretch of text drawn in one colour.</summary>
+public readonly record struct TextRun(string Text, Color Color);

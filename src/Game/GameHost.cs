@@ -1,0 +1,94 @@
+using SkewerStreet.Engine.Assets;
+using SkewerStreet.Engine.Clocks;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Prefs;
+using SkewerStreet.Game.framework;
+
+namespace SkewerStreet.Game;
+
+/// <summary>
+/// Boots one game: its context, log, clock, save store and assets, then the boot scene with the UI root and the
+/// boot component. The desktop window and the tests drive the same host with <see cref="Step"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const string BootScene = "Scene/boot";
+    public const string UIRoot = "Prefab/ui/UIRoot";
+
+    private GameHost(GameContext context, KeyValueStore prefs)
+    {
+        Context = context;
+        Prefs = prefs;
+    }
+
+    public GameContext Context { get; }
+    public KeyValueStore Prefs { get; }
+    public Engine.Diagnostics.Log Log => Context.Log;
+
+    public static GameHost Boot(GameHostOptions options)
+    {
+        var context = new GameContext(options.Seed).MakeCurrent();
+        var log = context.Log;
+        log.WriteToConsole = options.LogToConsole;
+        if (options.DataDir != null) log.OpenFile(Path.Combine(options.DataDir, GameHostOptions.LogFileName));
+
+        context.SetService<IClock>(options.Clock ?? new SystemClock());
+        context.SetService(new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log));
+
+        var prefs = options.DataDir == null || options.InMemoryPrefs
+            ? KeyValueStore.InMemory(log)
+            : KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log);
+        prefs.AttachTo(context.Loop);
+        context.SetService(prefs);
+
+        var host = new GameHost(context, prefs);
+        host.BuildBootScene();
+        return host;
+    }
+
+    // The boot scene carries the floor, light, camera and the boot component, the UI root the window layers.
+    // Each loads on its own and the game boots without either, so a broken asset never stops the window opening.
+    private void BuildBootScene()
+    {
+        var store = Context.GetService<AssetStore>();
+        foreach (var path in new[] { BootScene, UIRoot })
+        {
+            var template = store.LoadTemplate(path);
+            if (template == null) Context.Log.Error("Failed to load " + path + "; the game goes on without it.");
+            else template.Instantiate();
+        }
+        if (Context.Scene.FindComponent<Launch>() == null) _ = Launch.Instance;
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        Context.MakeCurrent();
+        Context.Loop.Step(dt);
+    }
+
+    /// <summary>Runs whole frames of 1/60 s for <paramref name="seconds"/> seconds.</summary>
+    public void RunSeconds(float seconds, float dt = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / dt);
+        for (var i = 0; i < frames; i++) Step(dt);
+    }
+
+    public void SetFocus(bool focus)
+    {
+        Context.MakeCurrent();
+        Context.Loop.SetFocus(focus);
+    }
+
+    public void Quit()
+    {
+        Context.MakeCurrent();
+        Context.Loop.Quit();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Dispose();
+        Context.Log.Dispose();
+    }
+}

@@ -1,0 +1,17 @@
+namespace SkewerStreet.Game.framework;
+
+/// <summary>The state of a battle; only the Battle game state starts one, and nothing in play enters it.</summary>
+public sealed class BattleMgr : Singleton<BattleMgr>
+{
+    public BattleState state = BattleState.Wait;
+
+    public void Init() { }
+    public void Clear() { }
+    public void InitMsg() { }
+    public void ClearMsg() { }
+
+    public void StartBattle()
+    {
+        state = BattleState.Game;
+    }
+}

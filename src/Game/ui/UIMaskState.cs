@@ -1,0 +1,7 @@
+namespace SkewerStreet.Game.ui;
+
+public enum UIMaskState
+{
+    None = 0,
+    Use = 1,
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using SkewerStreet.Engine.Clocks;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Diagnostics;
+using SkewerStreet.Engine.UI;
+
+namespace SkewerStreet.Game.Tests;
+
+/// <summary>
+/// A whole game booted headless: in-memory save, fixed clock, seeded random, console log off. The first frame
+/// (boot's InitClient) has already run when <see cref="Boot"/> returns.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private TestGame(GameHost host, ManualClock clock)
+    {
+        Host = host;
+        Clock = clock;
+    }
+
+    public GameHost Host { get; }
+    public ManualClock Clock { get; }
+    public GameContext Context => Host.Context;
+    public Log Log => Host.Log;
+
+    public static TestGame Boot(int seed = 1)
+    {
+        var clock = new ManualClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        var host = GameHost.Boot(new GameHostOptions { Seed = seed, Clock = clock, LogToConsole = false, InMemoryPrefs = true });
+        var game = new TestGame(host, clock);
+        game.Step();
+        return game;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(Dt);
+    }
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds, Dt);
+
+    /// <summary>A press and release at one point of the 750 x 1334 reference screen, a frame apart.</summary>
+    public void Tap(Vector2 position)
+    {
+        var input = UIInput.Of(Context);
+        input.PointerDown(position);
+        Step();
+        input.PointerUp(position);
+        Step();
+    }
+
+    public bool Logged(LogLevel level, string text) => Log.Contains(level, text);
+
+    public void Dispose() => Host.Dispose();
+}
