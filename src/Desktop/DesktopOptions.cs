@@ -3,7 +3,10 @@ namespace SkewerStreet.Desktop;
 /// <summary>The command line of the game window.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--help]";
+    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--size WIDTHxHEIGHT] [--help]";
+
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Print the usage line and exit.</summary>
     public bool Help { get; init; }
@@ -13,6 +16,9 @@ public sealed record DesktopOptions
 
     /// <summary>Where the last frame is saved as a PNG picture, if anywhere.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The window's size in pixels instead of the default portrait one fitted to the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Where the save and the logs live.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
@@ -33,7 +39,7 @@ public sealed record DesktopOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -54,6 +60,14 @@ public sealed record DesktopOptions
                     }
                     options = options with { Frames = frames };
                     break;
+                case "--size":
+                    if (!TryParseSize(value, out var size))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide}, not '{value}'";
+                        return false;
+                    }
+                    options = options with { WindowSize = size };
+                    break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
                     break;
@@ -62,6 +76,19 @@ public sealed record DesktopOptions
                     break;
             }
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = value.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x < 0) return false;
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(value.AsSpan(0, x), style, culture, out var w) || !int.TryParse(value.AsSpan(x + 1), style, culture, out var h)) return false;
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return false;
+        size = (w, h);
         return true;
     }
 }

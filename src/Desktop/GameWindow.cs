@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using SkewerStreet.Engine.Diagnostics;
+using SkewerStreet.Engine.UI;
 using SkewerStreet.Game;
 
 namespace SkewerStreet.Desktop;
@@ -20,7 +21,9 @@ internal sealed class GameWindow : IDisposable
     private readonly DesktopOptions options;
     private readonly GameHost host;
     private readonly Log log;
-    private readonly SceneRenderer sceneRenderer = new();
+    private readonly SceneRenderer sceneRenderer;
+    private readonly UiRenderer uiRenderer;
+    private readonly PointerPump pointer = new();
     private readonly FocusWatch focus = new();
     private readonly FrameReport report = new();
     private readonly HashSet<string> reportedFailures = new();
@@ -31,19 +34,22 @@ internal sealed class GameWindow : IDisposable
         this.options = options;
         this.host = host;
         log = host.Context.Log;
+        sceneRenderer = new SceneRenderer(log);
+        uiRenderer = new UiRenderer(log);
     }
 
     public static int Run(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SkewerStreet: could not open a window (is a display available?)");
             return 1;
         }
-        FitToMonitor();
+        if (options.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Frames == null) Raylib.SetTargetFPS(60);
 
@@ -116,6 +122,13 @@ internal sealed class GameWindow : IDisposable
     private void StepGame(float dt)
     {
         if (focus.Changed(Raylib.IsWindowFocused(), out var focused)) host.SetFocus(focused);
+        pointer.Feed(
+            UIInput.Of(host.Context),
+            Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()),
+            Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left));
         host.Step(dt);
         ApplyDisplaySettings();
     }
@@ -144,6 +157,14 @@ internal sealed class GameWindow : IDisposable
         {
             ReportFailure("3D drawing", e);
         }
+        try
+        {
+            uiRenderer.Draw(host.Context.Scene, view);
+        }
+        catch (Exception e)
+        {
+            ReportFailure("UI drawing", e);
+        }
         if (screenshot != null) saved = ScreenCapture.SavePng(screenshot, log);
         Raylib.EndDrawing();
         return saved;
@@ -160,6 +181,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         sceneRenderer.Dispose();
+        uiRenderer.Dispose();
         host.Dispose();
         Raylib.CloseWindow();
     }

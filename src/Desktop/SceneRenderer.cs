@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Rendering;
 using SkewerStreet.Engine.Scene;
 using EngineColor = SkewerStreet.Engine.Core.Color;
@@ -15,6 +16,9 @@ internal sealed class SceneRenderer : IDisposable
 {
     private static readonly EngineColor NoCameraBackground = new(0.12f, 0.12f, 0.14f);
 
+    /// <summary>Bakes in a row that suggest moving parts are marked static.</summary>
+    private const int BakeStreakWarning = 30;
+
     private readonly RenderList list = new();
     private readonly GeometryBatch staticGeometry = new();
     private readonly GeometryBatch dynamicGeometry = new();
@@ -23,7 +27,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuBatch dynamicMeshes = new();
     private readonly GpuBatch translucentMeshes = new();
     private readonly LitShader shader = new();
+    private readonly Log log;
     private int bakedVersion;
+    private int bakeStreak;
+
+    public SceneRenderer(Log log) => this.log = log;
 
     /// <summary>Times the static scenery was baked, for the frame report.</summary>
     public int BakeCount { get; private set; }
@@ -41,7 +49,10 @@ internal sealed class SceneRenderer : IDisposable
             staticMeshes.Bake(staticGeometry);
             bakedVersion = list.StaticVersion;
             BakeCount++;
+            if (++bakeStreak == BakeStreakWarning)
+                log.Warning($"The static scenery changed {BakeStreakWarning} frames in a row and was re-baked each time; mark moving parts Static = false.");
         }
+        else bakeStreak = 0;
         dynamicGeometry.Clear();
         dynamicGeometry.AddRange(list.DynamicItems);
         dynamicMeshes.Stream(dynamicGeometry);

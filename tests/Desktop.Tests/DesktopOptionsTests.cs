@@ -18,9 +18,9 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void All_options_in_any_order()
     {
-        Assert.True(DesktopOptions.TryParse(["--data-dir", "d", "--screenshot", "s.png", "--frames", "30"], out var options, out _));
+        Assert.True(DesktopOptions.TryParse(["--data-dir", "d", "--size", "600x960", "--screenshot", "s.png", "--frames", "30"], out var options, out _));
 
-        Assert.Equal(new DesktopOptions { Frames = 30, ScreenshotPath = "s.png", DataDir = "d" }, options);
+        Assert.Equal(new DesktopOptions { Frames = 30, ScreenshotPath = "s.png", DataDir = "d", WindowSize = (600, 960) }, options);
     }
 
     [Theory]
@@ -33,6 +33,11 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames needs a whole number of at least 1, not '-5'", "--frames", "-5")]
     [InlineData("--frames needs a whole number of at least 1, not '2.5'", "--frames", "2.5")]
     [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '600'", "--size", "600")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '600x'", "--size", "600x")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '63x960'", "--size", "63x960")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '600x9000'", "--size", "600x9000")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '-600x960'", "--size", "-600x960")]
     public void Bad_options_are_named_in_the_error(string error, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var message));

@@ -15,14 +15,22 @@ public sealed class SmokeTests : IDisposable
         var picture = Path.Combine(temp, "shots", "last.png");
         var data = Path.Combine(temp, "data");
 
-        var run = GameProcess.Run(["--frames", "30", "--screenshot", picture, "--data-dir", data], withDisplay: true, Patience);
+        // Wider than the game's shape, so the view stands between two bars: whatever the boot scene shows, a view
+        // that drew nothing would be all bar colour, and a window that failed would give no picture at all.
+        var run = GameProcess.Run(["--frames", "30", "--size", "600x960", "--screenshot", picture, "--data-dir", data], withDisplay: true, Patience);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(picture), $"no screenshot at {picture}\n{run}");
         var image = PngImage.Read(picture);
-        Assert.True(image.Height > image.Width, $"the window should be portrait, the picture is {image.Width} x {image.Height}");
+        Assert.Equal((600, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 1, $"the picture is a single colour\n{run}");
+        int leftBar = image.Rgb(5, 480), rightBar = image.Rgb(594, 480), view = image.Rgb(300, 480);
+        Assert.Equal(leftBar, rightBar);
+        Assert.True(IsDark(leftBar), $"the bars should be dark, they are #{leftBar:X6}");
+        Assert.NotEqual(leftBar, view);
     }
+
+    private static bool IsDark(int rgb) => (rgb >> 16) < 48 && ((rgb >> 8) & 0xFF) < 48 && (rgb & 0xFF) < 48;
 
     [Theory]
     [InlineData("--frames", "0")]
