@@ -49,7 +49,8 @@ internal sealed class GameWindow : IDisposable
             Console.Error.WriteLine("SkewerStreet: could not open a window (is a display available?)");
             return 1;
         }
-        if (options.WindowSize == null) FitToMonitor();
+        // Counted runs keep the exact default size so their screenshots compare across machines.
+        if (options.WindowSize == null && options.Frames == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Frames == null) Raylib.SetTargetFPS(60);
 

@@ -37,10 +37,9 @@ internal sealed class UiFont : IGlyphMetrics, IDisposable
         foreach (var c in "€…•→←↑↓★☆✓✔✕✖−–—‘’“”™©®°·") loaded.Add(c);
         path = FindFontFile();
         if (path == null) log.Warning("No TrueType font found on this machine; the UI uses the built-in pixel font.");
+        else log.Info($"UI font: {path}");
         Load();
     }
-
-    public float BaseSize => font.BaseSize;
 
     public float Advance(int codepoint, float size)
     {
