@@ -45,6 +45,19 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void FindFile_takes_the_first_extension_that_exists_and_refuses_escapes()
+    {
+        folder.Write("Sound/coin.ogg", "");
+        folder.Write("Sound/coin.wav", "");
+
+        Assert.Equal(Path.Combine(folder.Root, "Sound/coin.wav"), folder.Store.FindFile("Sound/coin", new[] { ".wav", ".ogg" }));
+        Assert.Null(folder.Store.FindFile("Sound/none", new[] { ".wav" }));
+        Assert.Empty(folder.Errors);
+        Assert.Null(folder.Store.FindFile("../secret", new[] { ".wav" }));
+        Assert.Single(folder.Errors);
+    }
+
+    [Fact]
     public void Exists_sees_text_templates_and_exact_names()
     {
         folder.Write("a.txt", "");
