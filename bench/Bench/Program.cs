@@ -22,7 +22,7 @@ results.Add(Measure("Step over 2,000 idle nodes", 2_000, () =>
 {
     var context = new GameContext().MakeCurrent();
     var root = new Node("root");
-    for (var i = 0; i < 2_000; i++) new Node("n" + i, root);
+    for (var i = 0; i < 2_000; i++) new Node("n" + i, root).AddComponent<Idle>();
     return () => context.Loop.Step(1f / 60f);
 }));
 
@@ -37,6 +37,17 @@ try
     {
         store.SetInt("k", 0);
         return () => store.SetInt("k", n++);
+    }));
+    results.Add(Measure("prefs Commit of 10 dirty keys", 2_000, () =>
+    {
+        var keys = Enumerable.Range(0, 10).Select(i => "commit" + i).ToArray();
+        var round = 0;
+        return () =>
+        {
+            round++;
+            foreach (var key in keys) store.SetInt(key, round);
+            store.Commit();
+        };
     }));
     results.Add(Measure("prefs Flush of 100 dirty keys", 200, () =>
     {
@@ -72,4 +83,9 @@ static (string, double, double) Measure(string name, int iterations, Func<Action
     watch.Stop();
     var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     return (name, watch.Elapsed.TotalMilliseconds * 1000 / iterations, (double)bytes / iterations);
+}
+
+/// <summary>A component that does nothing: what most scenery carries.</summary>
+internal sealed class Idle : Component
+{
 }
