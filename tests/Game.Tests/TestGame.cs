@@ -25,10 +25,19 @@ public sealed class TestGame : IDisposable
     public GameContext Context => Host.Context;
     public Log Log => Host.Log;
 
-    public static TestGame Boot(int seed = 1)
+    /// <param name="assetRoot">An assets folder of the test's own; null for the game's.</param>
+    /// <param name="dataDir">A save folder on disk; null keeps the save in memory.</param>
+    public static TestGame Boot(int seed = 1, string? assetRoot = null, string? dataDir = null)
     {
         var clock = new ManualClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
-        var host = GameHost.Boot(new GameHostOptions { Seed = seed, Clock = clock, LogToConsole = false, InMemoryPrefs = true });
+        var host = GameHost.Boot(new GameHostOptions
+        {
+            Seed = seed,
+            Clock = clock,
+            LogToConsole = false,
+            AssetRoot = assetRoot,
+            DataDir = dataDir,
+        });
         var game = new TestGame(host, clock);
         game.Step();
         return game;
