@@ -86,8 +86,11 @@ public sealed class GameHost : IDisposable
         Context.Loop.Quit();
     }
 
+    /// <summary>Tears the game down: its scene (so hooks such as the crash handler let go) and then its save.</summary>
     public void Dispose()
     {
+        Context.MakeCurrent();
+        for (var i = Context.Scene.Roots.Count - 1; i >= 0; i--) Context.Scene.Roots[i].Destroy();
         Prefs.Dispose();
         Context.Log.Dispose();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.model;
 
 namespace SkewerStreet.Game.framework;
 
@@ -50,6 +51,10 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     private static void InitLogic()
     {
         BattleMgr.Instance.Init();
+        GradeMgr.Instance.Init();
+        CurrencyMgr.Instance.Init();
+        ScoreMgr.Instance.Init();
+        TimeMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 }

@@ -46,6 +46,14 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_boot_scene_installs_the_crash_hook_and_a_fresh_game_starts_with_300()
+    {
+        Assert.True(game.Logged(LogLevel.Info, "【CrashCallBack :Try InitCarshCallBack"));
+        Assert.True(game.Logged(LogLevel.Info, "【CrashCallBack :InitCarshCallBack"));
+        Assert.Equal(300, Game.model.CurrencyMgr.Instance.Gold);
+    }
+
+    [Fact]
     public void Switching_to_the_current_state_is_reported_and_still_reopens_its_window()
     {
         GameStateMgr.Instance.SwitchState(GameState.Main);
