@@ -1,0 +1,7 @@
+namespace SkewerStreet.Engine.Physics;
+
+public enum VolumeShape
+{
+    Box,
+    Sphere,
+}
