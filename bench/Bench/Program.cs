@@ -3,7 +3,9 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Prefs;
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
 
 // Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
 var results = new List<(string Name, double MicrosPerOp, double BytesPerOp)>();
@@ -24,6 +26,21 @@ results.Add(Measure("Step over 2,000 idle nodes", 2_000, () =>
     var root = new Node("root");
     for (var i = 0; i < 2_000; i++) new Node("n" + i, root).AddComponent<Idle>();
     return () => context.Loop.Step(1f / 60f);
+}));
+
+// A whole booted game (in-memory save), for the figures of the game's own rules.
+var host = GameHost.Boot(new GameHostOptions { LogToConsole = false, InMemoryPrefs = true });
+host.Step(1f / 60f);
+var amount = 1000.0;
+results.Add(Measure("CurrencyMgr.Gold set (write + queued save)", 200_000, () =>
+{
+    host.Context.MakeCurrent();
+    return () => CurrencyMgr.Instance.Gold = amount += 1.25;
+}));
+results.Add(Measure("ToolMgr.ACNum(123456789.5)", 500_000, () =>
+{
+    host.Context.MakeCurrent();
+    return () => ToolMgr.Instance.ACNum(123456789.5, false, 3);
 }));
 
 var folder = Path.Combine(Path.GetTempPath(), "skewer-bench-" + Environment.ProcessId);

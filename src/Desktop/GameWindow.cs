@@ -3,6 +3,7 @@ using Raylib_cs;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game;
+using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Desktop;
 
@@ -71,6 +72,8 @@ internal sealed class GameWindow : IDisposable
         }
 
         using var window = new GameWindow(options, host);
+        // Set before the first frame: boot reads the screen's shape once.
+        window.SetScreenSize(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         return window.Loop();
     }
 
@@ -123,15 +126,26 @@ internal sealed class GameWindow : IDisposable
     private void StepGame(float dt)
     {
         if (focus.Changed(Raylib.IsWindowFocused(), out var focused)) host.SetFocus(focused);
+        var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        SetScreenSize(view);
         pointer.Feed(
             UIInput.Of(host.Context),
-            Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()),
+            view,
             Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left));
         host.Step(dt);
         ApplyDisplaySettings();
+    }
+
+    // The game's screen is the letterboxed view: what the player sees of it, in pixels.
+    private void SetScreenSize(Letterbox view)
+    {
+        var screen = host.Context.Singleton<ScreenSize>();
+        var (_, _, width, height) = view.Pixels;
+        screen.Width = width;
+        screen.Height = height;
     }
 
     private void ApplyDisplaySettings()

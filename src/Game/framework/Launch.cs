@@ -2,6 +2,7 @@ using System.Globalization;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.refdata;
 
 namespace SkewerStreet.Game.framework;
 
@@ -45,11 +46,13 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     private void InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
+        RefDataMgr.Instance.InitBasic();
         InitLogic();
     }
 
     private static void InitLogic()
     {
+        ObjectPool.Instance.Init();
         BattleMgr.Instance.Init();
         GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();

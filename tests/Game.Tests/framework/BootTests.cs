@@ -54,6 +54,20 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void Boot_loads_the_tables_in_the_order_shop_units_table_before_the_managers()
+    {
+        var lines = game.Log.Lines.Select(l => l.Text).ToList();
+        var starts = new[] { "shop", "units", "table" }.Select(n => lines.IndexOf($"LoadTable:<{n}> start ...")).ToArray();
+
+        Assert.All(starts, i => Assert.True(i >= 0));
+        Assert.True(starts[0] < starts[1] && starts[1] < starts[2]);
+        Assert.Equal(5, Game.refdata.RefTable.cacheMap.Count);
+        Assert.NotNull(Game.refdata.RefUnits.GetRef(1));
+        Assert.Equal("1.5K", Game.framework.ToolMgr.Instance.ACNum(1500, false, 3));
+        Assert.NotNull(game.Context.Scene.FindRoot("Pool"));
+    }
+
+    [Fact]
     public void Switching_to_the_current_state_is_reported_and_still_reopens_its_window()
     {
         GameStateMgr.Instance.SwitchState(GameState.Main);
