@@ -18,12 +18,12 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     private static void Fail(string text) => GameContext.Current.Log.Error(text);
 
     /// <summary>Hands the text table "refdata/{name}" to <paramref name="callback"/> at once, or null when missing.</summary>
-    public void Load_RefData(string name, Action<string?> callback)
+    public void Load_RefData(string name, Action<TextResource?> callback)
     {
         var path = REFDATA + name;
         var text = Store.LoadText(path);
         if (text == null) Fail("Failed Load_RefData from " + path);
-        callback(text);
+        callback(text == null ? null : new TextResource(path[(path.LastIndexOf('/') + 1)..], text));
     }
 
     public Template? Load_UI(string name)
