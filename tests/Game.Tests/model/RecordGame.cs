@@ -1,6 +1,8 @@
+using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Prefs;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.refdata;
 
 namespace SkewerStreet.Game.Tests.model;
 
@@ -17,6 +19,17 @@ public sealed class RecordGame : IDisposable
 
     public GameContext Context { get; }
     public KeyValueStore Store { get; }
+
+    /// <summary>Fills the table parts from a table text of the game's own format (a free first line, then the columns).</summary>
+    public static void LoadTableParts(string text)
+        => D2TableMgr.LoadByTable(RefTable.cacheMap, D2TableMgr.LoadTableByText("table", text, 2, 3));
+
+    /// <summary>Loads the reference tables the game ships, as the boot does.</summary>
+    public void LoadShippedTables()
+    {
+        Context.SetService(new AssetStore(AssetStore.DefaultRoot(), Context.Log));
+        RefDataMgr.Instance.InitBasic();
+    }
 
     /// <summary>The names of the given messages as they are sent from now on, in sending order.</summary>
     public List<SendType> Listen(params SendType[] types)
