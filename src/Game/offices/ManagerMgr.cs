@@ -1,0 +1,114 @@
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Game.framework;
+
+namespace SkewerStreet.Game.offices;
+
+/// <summary>
+/// The cook's own upgrades: one set of levels and one office pay-in for the whole game, shared by every
+/// restaurant and read from the store on every use.
+/// </summary>
+public sealed class ManagerMgr : Singleton<ManagerMgr>
+{
+    public const string MANAGER_PROCESS = "MANAGER_PROCESS";
+    public const string MANAGER_SPEED = "MANAGER_SPEED";
+    public const string MANAGER_CAPACITY = "MANAGER_CAPACITY";
+    public const string MANAGER_INCOME = "MANAGER_INCOME";
+    public const int MaxLevel = 20;
+
+    /// <summary>Paid part of the manager office; 1 or more means open in every restaurant.</summary>
+    public float Process
+    {
+        get => PrefsStore.GetFloat(MANAGER_PROCESS, 0);
+        set => PrefsStore.SetFloat(MANAGER_PROCESS, value);
+    }
+
+    /// <summary>Writing it tells the cook to recompute its speed.</summary>
+    public int Speed
+    {
+        get => PrefsStore.GetInt(MANAGER_SPEED, 0);
+        set
+        {
+            PrefsStore.SetInt(MANAGER_SPEED, value);
+            Send.SendMsg(SendType.SpeedChange, Send.Empty);
+        }
+    }
+
+    public int Capacity
+    {
+        get => PrefsStore.GetInt(MANAGER_CAPACITY, 0);
+        set => PrefsStore.SetInt(MANAGER_CAPACITY, value);
+    }
+
+    public int Income
+    {
+        get => PrefsStore.GetInt(MANAGER_INCOME, 0);
+        set => PrefsStore.SetInt(MANAGER_INCOME, value);
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.UpgradeManager, OnUpgradeManager);
+        Send.RegisterMsg(SendType.UnlockManager, OnUnlockManager);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.UpgradeManager, OnUpgradeManager);
+        Send.UnregisterMsg(SendType.UnlockManager, OnUnlockManager);
+    }
+
+    /// <summary>The speed shown in the manager window.</summary>
+    public float GetSpeed() => 2 + 0.05f * Speed;
+
+    /// <summary>Skewers the cook carries.</summary>
+    public int GetCapacity() => Capacity + 2;
+
+    /// <summary>Added to the table income for every skewer of a finished meal.</summary>
+    public double GetIncome() => 2 * Income;
+
+    public int GetPrice(UpgradeManagerType type) => type switch
+    {
+        UpgradeManagerType.Speed => 175 * Speed + 75,
+        UpgradeManagerType.Capacity => 150 * Capacity + 50,
+        UpgradeManagerType.Income => 200 * Income + 100,
+        _ => 9999,
+    };
+
+    public bool CanUpgrade(UpgradeManagerType type) => type switch
+    {
+        UpgradeManagerType.Speed => Speed < MaxLevel,
+        UpgradeManagerType.Capacity => Capacity < MaxLevel,
+        UpgradeManagerType.Income => Income < MaxLevel,
+        _ => false,
+    };
+
+    /// <summary>Raises one level; the window offers only levels below the cap and has taken the price.</summary>
+    public void OnUpgrade(UpgradeManagerType type)
+    {
+        switch (type)
+        {
+            case UpgradeManagerType.Income:
+                Income += 1;
+                break;
+            case UpgradeManagerType.Capacity:
+                Capacity += 1;
+                break;
+            case UpgradeManagerType.Speed:
+                Speed += 1;
+                break;
+        }
+        Send.SendMsg(SendType.RefreshManagerWin, Send.Empty);
+    }
+
+    private void OnUpgradeManager(object[] _objs)
+    {
+        if (_objs.Length > 0 && _objs[0] is UpgradeManagerType type)
+        {
+            OnUpgrade(type);
+            return;
+        }
+        GameContext.Current.Log.Error("ManagerMgr: UpgradeManager carries no UpgradeManagerType; nothing upgraded.");
+    }
+
+    private void OnUnlockManager(object[] _objs) => Process = 1;
+}
