@@ -2,7 +2,9 @@ using System.Globalization;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.offices;
 using SkewerStreet.Game.refdata;
+using SkewerStreet.Game.rewards;
 
 namespace SkewerStreet.Game.framework;
 
@@ -56,7 +58,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         BattleMgr.Instance.Init();
         GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();
+        GuildMgr.Instance.Init();
         ScoreMgr.Instance.Init();
+        ManagerMgr.Instance.InitMsg();
         TimeMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
