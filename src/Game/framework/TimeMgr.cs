@@ -1,6 +1,5 @@
 using SkewerStreet.Engine.Clocks;
 using SkewerStreet.Engine.Core;
-using SkewerStreet.Engine.Tweens;
 
 namespace SkewerStreet.Game.framework;
 
@@ -55,8 +54,6 @@ public sealed class TimeMgr : Singleton<TimeMgr>
             LocalSave.SetBool(FIRSTGAME, true);
             delay = FirstRunAdDelay;
         }
-        GameContext.Current.Tweens.Value(0f, 1f, delay, static _ => { })
-            .SetEase(Ease.Linear)
-            .OnComplete(() => AdReady = true);
+        ToolMgr.Instance.Timer(delay, () => AdReady = true);
     }
 }
