@@ -23,6 +23,8 @@ internal sealed class GameWindow : IDisposable
     private readonly GameHost host;
     private readonly Log log;
     private readonly SceneRenderer sceneRenderer;
+    private readonly UiPainter uiPainter;
+    private readonly WorldUiRenderer worldUiRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly PointerPump pointer = new();
     private readonly FocusWatch focus = new();
@@ -36,7 +38,9 @@ internal sealed class GameWindow : IDisposable
         this.host = host;
         log = host.Context.Log;
         sceneRenderer = new SceneRenderer(log);
-        uiRenderer = new UiRenderer(log);
+        uiPainter = new UiPainter(log);
+        worldUiRenderer = new WorldUiRenderer(uiPainter);
+        uiRenderer = new UiRenderer(uiPainter);
     }
 
     public static int Run(DesktopOptions options)
@@ -174,11 +178,27 @@ internal sealed class GameWindow : IDisposable
         }
         try
         {
+            worldUiRenderer.Draw(host.Context.Scene, view, sceneRenderer.Camera);
+        }
+        catch (Exception e)
+        {
+            ReportFailure("world UI drawing", e);
+        }
+        try
+        {
             uiRenderer.Draw(host.Context.Scene, view);
         }
         catch (Exception e)
         {
             ReportFailure("UI drawing", e);
+        }
+        try
+        {
+            uiPainter.EndFrame();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("font update", e);
         }
         if (screenshot != null) saved = ScreenCapture.SavePng(screenshot, log);
         Raylib.EndDrawing();
@@ -196,7 +216,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         sceneRenderer.Dispose();
-        uiRenderer.Dispose();
+        uiPainter.Dispose();
         host.Dispose();
         Raylib.CloseWindow();
     }

@@ -37,6 +37,8 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
     public Vector2 ToReference(Vector2 window)
         => new((window.X - X) / Scale, ReferenceHeight - (window.Y - Y) / Scale);
 
-    public Vector2 ToWindow(Vector2 reference)
-        => new(X + reference.X * Scale, Y + (ReferenceHeight - reference.Y) * Scale);
+    public Vector2 ToWindow(Vector2 reference) => Space.ToWindow(reference);
+
+    /// <summary>The reference screen as a UI space: its origin is the view's bottom-left corner.</summary>
+    public UiSpace Space => new(new Vector2(X, Y + ReferenceHeight * Scale), Scale);
 }

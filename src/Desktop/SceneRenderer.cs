@@ -38,9 +38,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public int LastTriangleCount { get; private set; }
 
+    /// <summary>The camera of the last frame drawn, for what is drawn over the scene; null when the scene had none.</summary>
+    public CameraProjection? Camera { get; private set; }
+
     /// <summary>Clears <paramref name="view"/> (window pixels) and draws the scene into it.</summary>
     public void Draw(SceneGraph scene, Letterbox view)
     {
+        Camera = null;
         list.Collect(scene);
         if (list.StaticVersion != bakedVersion)
         {
@@ -64,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
         var camera = list.Camera;
         ClearView(view, camera?.Background ?? NoCameraBackground);
         if (camera == null) return;
+        var projection = new CameraProjection(list.CameraPosition, list.CameraRotation, camera.FieldOfView, camera.Near, camera.Far, view);
+        Camera = projection;
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -72,8 +78,8 @@ internal sealed class SceneRenderer : IDisposable
         var pixels = view.Pixels;
         Rlgl.Viewport(pixels.X, renderHeight - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
         // Raylib takes its matrices transposed from System.Numerics' row-vector ones.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMath.Perspective(camera.FieldOfView, (float)pixels.Width / pixels.Height, camera.Near, camera.Far)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMath.View(list.CameraPosition, list.CameraRotation)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
 
         var light = list.Light;
         shader.SetLight(

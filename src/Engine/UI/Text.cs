@@ -37,6 +37,15 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
     /// <summary>
+    /// A rim around every character, for labels over a bright or busy background; fully clear (the default) draws
+    /// none. It fades with the label: its alpha is multiplied by <see cref="Color"/>'s and the alpha groups'.
+    /// </summary>
+    public Color Outline { get; set; } = Color.Clear;
+
+    /// <summary>Thickness of the <see cref="Outline"/> in the units of <see cref="FontSize"/>.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
+    /// <summary>
     /// <see cref="Value"/> split into coloured runs. Untagged text takes <see cref="Color"/>; a tagged run takes the
     /// tag's colour with its alpha multiplied by Color's, so fading Color fades every run. Parsed again only after
     /// Value, Color or RichText change.

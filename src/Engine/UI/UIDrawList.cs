@@ -16,13 +16,21 @@ public static class UIDrawList
         UITraversal.Walk(scene, ref collector);
     }
 
+    /// <summary>The item for a graphic the walk reached; false when its alpha groups fade it out.</summary>
+    internal static bool TryItem(Graphic graphic, in UIFrame frame, in UIGroupState group, out UIDrawItem item)
+    {
+        item = default;
+        if (group.Alpha <= 0f) return false;
+        var color = graphic.Color;
+        item = new UIDrawItem(graphic, frame.ScreenRect, frame.Scale, color.WithAlpha(color.A * group.Alpha), group.Alpha);
+        return true;
+    }
+
     private readonly struct Collector(List<UIDrawItem> items) : IGraphicVisitor
     {
         public void Visit(Graphic graphic, in UIFrame frame, in UIGroupState group)
         {
-            if (group.Alpha <= 0f) return;
-            var color = graphic.Color;
-            items.Add(new UIDrawItem(graphic, frame.ScreenRect, frame.Scale, color.WithAlpha(color.A * group.Alpha), group.Alpha));
+            if (TryItem(graphic, frame, group, out var item)) items.Add(item);
         }
     }
 }

@@ -24,6 +24,12 @@ internal readonly struct UIFrame
         Scale = scale;
     }
 
+    /// <summary>
+    /// The frame of a world canvas's own node: a rect of <paramref name="size"/> canvas units whose pivot lies on the
+    /// origin (the anchor), scaled about it by <paramref name="scale"/>.
+    /// </summary>
+    public static UIFrame AroundAnchor(Vector2 size, Vector2 pivot, Vector2 scale) => new(-size * pivot, size, Vector2.Zero, scale);
+
     /// <summary>Product of the UI scales from the canvas down; the renderer sizes text and mirrors images with it.</summary>
     public Vector2 Scale { get; }
 

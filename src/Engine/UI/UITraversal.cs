@@ -5,8 +5,9 @@ namespace SkewerStreet.Engine.UI;
 /// <summary>
 /// The one walk over the UI that both drawing and hit testing use, so what is drawn on top is what gets hit:
 /// canvases in draw order, each depth first (a node's graphics before its children's), skipping inactive
-/// nodes, disabled graphics and nested canvases, which take their own turn. Visitors are structs passed by
-/// reference so the walk allocates nothing.
+/// nodes, disabled graphics and nested canvases and world canvases, which take their own turn. World canvases
+/// walk their subtrees through <see cref="Visit"/> too. Visitors are structs passed by reference so the walk
+/// allocates nothing.
 /// </summary>
 internal static class UITraversal
 {
@@ -16,13 +17,14 @@ internal static class UITraversal
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
             var node = canvas.Node;
+            if (!canvas.IsActiveAndEnabled || node.GetComponent<WorldCanvas>() != null) continue;
             Visit(node, UIFrame.Screen, UIGroupState.Above(node.Parent), ref visitor);
         }
     }
 
-    private static void Visit<TVisitor>(Node node, in UIFrame frame, UIGroupState group, ref TVisitor visitor)
+    /// <summary>The subtree of a UI root laid out in <paramref name="frame"/>, under the alpha groups in <paramref name="group"/>.</summary>
+    internal static void Visit<TVisitor>(Node node, in UIFrame frame, UIGroupState group, ref TVisitor visitor)
         where TVisitor : struct, IGraphicVisitor
     {
         group = group.With(node);
@@ -37,7 +39,7 @@ internal static class UITraversal
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.GetComponent<Canvas>() != null) continue;
+            if (!child.ActiveSelf || child.GetComponent<Canvas>() != null || child.GetComponent<WorldCanvas>() != null) continue;
             Visit(child, frame.Child(child), group, ref visitor);
         }
     }

@@ -1,0 +1,36 @@
+using Raylib_cs;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Engine.UI;
+
+namespace SkewerStreet.Desktop;
+
+/// <summary>
+/// Draws the world canvases after the 3D view and before the screen UI, far ones first, each flat and facing the
+/// camera where the camera sees its anchor. Without a camera there is nothing to hang them on and nothing is drawn.
+/// </summary>
+internal sealed class WorldUiRenderer(UiPainter painter)
+{
+    private readonly List<WorldUIDrawItem> items = new();
+
+    public void Draw(SceneGraph scene, Letterbox view, in CameraProjection? camera)
+    {
+        items.Clear();
+        if (camera is not { } eye) return;
+        WorldUIDrawList.Collect(scene, eye.Position, eye.Forward, items);
+        if (items.Count == 0) return;
+        var pixels = view.Pixels;
+        Raylib.BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+        try
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (eye.TryPlace(item, out var space)) painter.Paint(item.Item, space);
+            }
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+}
