@@ -2,6 +2,9 @@ using System.Diagnostics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Prefs;
+using System.Numerics;
+using SkewerStreet.Engine.Navigation;
+using SkewerStreet.Engine.Physics;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game;
 using SkewerStreet.Game.framework;
@@ -26,6 +29,28 @@ results.Add(Measure("Step over 2,000 idle nodes", 2_000, () =>
     var root = new Node("root");
     for (var i = 0; i < 2_000; i++) new Node("n" + i, root).AddComponent<Idle>();
     return () => context.Loop.Step(1f / 60f);
+}));
+
+results.Add(Measure("NavGrid.Rebuild, 30 x 40 floor, 40 boxes", 200, () =>
+{
+    var context = new GameContext().MakeCurrent();
+    context.Log.WriteToConsole = false;
+    new Node("floor").AddComponent<NavSurface>().Size = new Vector2(30, 40);
+    for (var i = 0; i < 40; i++)
+    {
+        var box = new Node("box" + i) { LocalPosition = new Vector3(-12 + i % 8 * 3.2f, 0, -16 + i / 8 * 7f) };
+        var volume = box.AddComponent<Volume>();
+        volume.IsTrigger = false;
+        volume.Size = new Vector3(1.2f, 1, 1.2f);
+    }
+    var grid = NavGrid.Of(context);
+    return grid.Rebuild;
+}));
+results.Add(Measure("NavGrid.FindPath across that floor", 5_000, () =>
+{
+    var grid = NavGrid.Of(GameContext.Current);
+    var path = new List<Vector3>();
+    return () => grid.FindPath(new Vector3(-14, 0, -19), new Vector3(14, 0, 19), path);
 }));
 
 // A whole booted game (in-memory save), for the figures of the game's own rules.

@@ -6,6 +6,8 @@ namespace SkewerStreet.Engine.Physics;
 /// <summary>
 /// A collision volume on a node: a trigger that reports who enters, stays and leaves, or a solid that bodies slide
 /// along and walkers path around. Its tag is its node's tag. Sizes are in the node's local units (scaled with it).
+/// A volume only counts while it is enabled and its node is active; it joins its game's <see cref="PhysicsWorld"/>
+/// when created and leaves it when destroyed.
 /// </summary>
 public sealed class Volume : Component
 {
@@ -18,4 +20,8 @@ public sealed class Volume : Component
     public bool IsTrigger { get; set; } = true;
 
     public string Tag => Node.Tag;
+
+    protected override void Awake() => PhysicsWorld.Of(Node.Scene.Context).Add(this);
+
+    protected override void OnDestroy() => Node.Scene.Context.TryGetService<PhysicsWorld>()?.Remove(this);
 }

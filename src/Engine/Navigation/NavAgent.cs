@@ -1,0 +1,148 @@
+using System.Numerics;
+using SkewerStreet.Engine.Scene;
+
+namespace SkewerStreet.Engine.Navigation;
+
+/// <summary>
+/// Walks its node to <see cref="Destination"/> along a planned path at <see cref="MaxSpeed"/> (game time), on the
+/// floor's height, turning to face where it goes. Disabling the component stops it where it stands; enabling it
+/// again carries on. A node moved by someone else, or a grid rebuilt under it, makes it replan at its next update.
+/// Agents do not avoid each other.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    // The agent moves the node in the x-z plane only; anything beyond this means someone else placed it.
+    private const float MovedTolerance = 1e-3f;
+    // Float steps summed over a long leg fall short of its corner by a hair; that close counts as there.
+    private const float CornerSnap = 1e-4f;
+    private const float DegreesToRadians = MathF.PI / 180f;
+
+    private readonly List<Vector3> corners = new();
+    private NavGrid? grid;
+    private Vector3 destination;
+    private bool hasDestination;
+    private bool unreachable;
+    private int nextCorner;
+    private int plannedVersion;
+    private Vector2 placedAt;
+    private float remaining;
+    private Vector3 velocity;
+
+    /// <summary>Units per second of game time.</summary>
+    public float MaxSpeed { get; set; } = 3.5f;
+
+    /// <summary>Degrees per second the node turns towards its motion; 0 leaves its rotation alone.</summary>
+    public float AngularSpeed { get; set; } = 720f;
+
+    /// <summary>How close counts as arrived for <see cref="HasReachedDestination"/>.</summary>
+    public float StoppingDistance { get; set; } = 0.1f;
+
+    /// <summary>Setting it plans the path from where the node stands now.</summary>
+    public Vector3 Destination
+    {
+        get => destination;
+        set
+        {
+            destination = value;
+            hasDestination = true;
+            Plan();
+        }
+    }
+
+    /// <summary>Path length left in the x-z plane: 0 with no destination, infinite when it cannot be reached.</summary>
+    public float RemainingDistance => unreachable ? float.PositiveInfinity : remaining;
+
+    public bool HasReachedDestination => !unreachable && remaining <= StoppingDistance;
+
+    /// <summary>True when the last plan found no route; the agent stands still until a new destination, move or rebuild.</summary>
+    public bool IsPathUnreachable => unreachable;
+
+    /// <summary>Motion of the last update in units per second; zero while stopped or disabled.</summary>
+    public Vector3 Velocity => IsActiveAndEnabled ? velocity : Vector3.Zero;
+
+    /// <summary>Places the node at once (on the floor when there is one there) and replans to the destination.</summary>
+    public void Warp(Vector3 position)
+    {
+        if (Grid.TryGetFloorHeight(position, out var floor)) position.Y = floor;
+        Node.Position = position;
+        velocity = Vector3.Zero;
+        if (hasDestination) Plan();
+        else placedAt = Flat(position);
+    }
+
+    private NavGrid Grid => grid ??= NavGrid.Of(Node.Scene.Context);
+
+    protected override void Update()
+    {
+        velocity = Vector3.Zero;
+        if (!hasDestination) return;
+        var position = Node.Position;
+        if (Grid.Version != plannedVersion || Vector2.DistanceSquared(Flat(position), placedAt) > MovedTolerance * MovedTolerance)
+            Plan();
+        if (unreachable || nextCorner >= corners.Count) return;
+
+        var dt = Node.Scene.Context.Time.DeltaTime;
+        var budget = MathF.Max(0f, MaxSpeed) * dt;
+        if (budget <= 0) return;
+        var before = position;
+        while (budget > 0 && nextCorner < corners.Count)
+        {
+            var corner = corners[nextCorner];
+            var toCorner = Flat(corner) - Flat(position);
+            var distance = toCorner.Length();
+            if (distance <= budget + CornerSnap)
+            {
+                position.X = corner.X;
+                position.Z = corner.Z;
+                budget = MathF.Max(0f, budget - distance);
+                nextCorner++;
+            }
+            else
+            {
+                var step = toCorner * (budget / distance);
+                position.X += step.X;
+                position.Z += step.Y;
+                budget = 0;
+            }
+        }
+        if (Grid.TryGetFloorHeight(position, out var floor)) position.Y = floor;
+        Node.Position = position;
+        placedAt = Flat(position);
+        velocity = (position - before) / dt;
+        Turn(Flat(position) - Flat(before), dt);
+        remaining = LengthLeft(position);
+    }
+
+    private void Plan()
+    {
+        var position = Node.Position;
+        placedAt = Flat(position);
+        plannedVersion = Grid.Version;
+        nextCorner = 0;
+        unreachable = !Grid.FindPath(position, destination, corners);
+        remaining = unreachable ? 0f : LengthLeft(position);
+    }
+
+    private float LengthLeft(Vector3 position)
+    {
+        if (nextCorner >= corners.Count) return 0f;
+        var length = Vector2.Distance(Flat(position), Flat(corners[nextCorner]));
+        for (var i = nextCorner + 1; i < corners.Count; i++)
+            length += Vector2.Distance(Flat(corners[i - 1]), Flat(corners[i]));
+        return length;
+    }
+
+    private void Turn(Vector2 motion, float dt)
+    {
+        if (AngularSpeed <= 0 || motion.LengthSquared() < 1e-12f) return;
+        var forward = Node.Forward;
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        var wanted = MathF.Atan2(motion.X, motion.Y);
+        var delta = MathF.IEEERemainder(wanted - yaw, 2 * MathF.PI);
+        var most = AngularSpeed * DegreesToRadians * dt;
+        yaw += Math.Clamp(delta, -most, most);
+        Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

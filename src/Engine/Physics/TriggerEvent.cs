@@ -1,0 +1,3 @@
+namespace SkewerStreet.Engine.Physics;
+
+internal readonly record struct TriggerEvent(TriggerContact Contact, TriggerPhase Phase);

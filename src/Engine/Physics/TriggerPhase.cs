@@ -1,0 +1,8 @@
+namespace SkewerStreet.Engine.Physics;
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
