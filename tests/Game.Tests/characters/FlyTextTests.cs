@@ -54,7 +54,7 @@ public sealed class FlyTextTests : IDisposable
     [Fact]
     public void The_text_floats_just_above_the_point_faces_the_main_camera_and_is_given_back_after_a_second()
     {
-        var camera = new Node("Main Camera") { Tag = TS.MainCameraTag, LocalPosition = new Vector3(0, 12, -10) };
+        var camera = new Node("Main Camera") { Tag = MainCamera.Tag, LocalPosition = new Vector3(0, 12, -10) };
 
         Send.SendMsg(SendType.FlyText, new object[] { 5.0, Table });
         var txt = ShownText()!;

@@ -1,11 +1,11 @@
 using SkewerStreet.Engine.Scene;
-using SkewerStreet.Game.framework;
-
-namespace SkewerStreet.Game.characters;
+namespace SkewerStreet.Game.framework;
 
 /// <summary>The scene's main camera: the first active node tagged "MainCamera", depth first from the roots.</summary>
 public static class MainCamera
 {
+    public const string Tag = "MainCamera";
+
     public static Node? Find(SceneGraph scene)
     {
         var roots = scene.Roots;
@@ -19,7 +19,7 @@ public static class MainCamera
 
     private static Node? FindTagged(Node node)
     {
-        if (node.Tag == TS.MainCameraTag && node.ActiveInHierarchy) return node;
+        if (node.Tag == Tag && node.ActiveInHierarchy) return node;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
