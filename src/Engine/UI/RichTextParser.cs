@@ -4,9 +4,10 @@ using SkewerStreet.Engine.Core;
 namespace SkewerStreet.Engine.UI;
 
 /// <summary>
-/// Splits label text on colour tags. Only a colour tag with a readable colour and its matching close count as
-/// markup; anything else between angle brackets, and any tag left open or closed without an opening, stays in
-/// the text as written so a typo shows up on screen instead of eating the label.
+/// Splits label text on colour tags. Only a colour tag with a readable colour counts as markup: an opening tag
+/// left open colours the rest of the text (the game's own "+100 <color=green>X2" relies on that); anything else
+/// between angle brackets, and a close without an opening, stays in the text as written so a typo shows up on
+/// screen instead of eating the label.
 /// </summary>
 internal static class RichTextParser
 {
@@ -90,11 +91,14 @@ internal static class RichTextParser
         var open = new Stack<int>();
         for (var i = 0; i < tags.Count; i++)
         {
-            if (tags[i].Opens) open.Push(i);
+            if (tags[i].Opens)
+            {
+                open.Push(i);
+                tags[i] = tags[i] with { Matched = true };
+            }
             else if (open.Count > 0)
             {
-                var o = open.Pop();
-                tags[o] = tags[o] with { Matched = true };
+                open.Pop();
                 tags[i] = tags[i] with { Matched = true };
             }
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.refdata;
@@ -61,6 +62,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GuildMgr.Instance.Init();
         ScoreMgr.Instance.Init();
         ManagerMgr.Instance.InitMsg();
+        FlyTextMgr.Instance.Init();
         TimeMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }

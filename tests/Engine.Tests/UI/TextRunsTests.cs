@@ -35,16 +35,17 @@ public class TextRunsTests
     [InlineData("<color=red>a</color><color=red>b</color>", "ab@" + Red)]
     [InlineData("a<color=red></color>b", "ab@" + W)]
     [InlineData("<b>bold</b> <size=40>big</size>", "<b>bold</b> <size=40>big</size>@" + W)]
-    [InlineData("<color=red>never closed", "<color=red>never closed@" + W)]
+    [InlineData("<color=red>never closed", "never closed@" + Red)]
+    [InlineData("+100 <color=green>X2", "+100 @" + W + "|X2@#008000FF")]
     [InlineData("stray</color>close", "stray</color>close@" + W)]
     [InlineData("<color=#GG0000>bad hex</color>", "<color=#GG0000>bad hex</color>@" + W)]
     [InlineData("<color=#FFF>short hex</color>", "<color=#FFF>short hex</color>@" + W)]
     [InlineData("<color=chartreuse>unknown</color>", "<color=chartreuse>unknown</color>@" + W)]
-    [InlineData("<color=red>outer open<color=blue>inner</color>", "<color=red>outer open@" + W + "|inner@" + Blue)]
+    [InlineData("<color=red>outer open<color=blue>inner</color>", "outer open@" + Red + "|inner@" + Blue)]
     [InlineData("1 < 2 <color=red>x</color> > 0", "1 < 2 @" + W + "|x@" + Red + "| > 0@" + W)]
     [InlineData("<<color=red>x</color>", "<@" + W + "|x@" + Red)]
     [InlineData("cut <color=red", "cut <color=red@" + W)]
-    public void Value_is_split_into_coloured_runs_and_malformed_tags_stay_visible(string value, string expected)
+    public void Value_is_split_into_coloured_runs_open_colours_run_on_and_malformed_tags_stay_visible(string value, string expected)
         => Assert.Equal(expected, Describe(NewText(value).Runs));
 
     [Fact]

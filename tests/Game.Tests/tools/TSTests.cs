@@ -26,7 +26,7 @@ public sealed class TSTests : IDisposable
     public void At_start_the_node_turns_its_back_to_the_main_camera_and_stays_upright(float x, float y, float z)
     {
         new Node("Other Camera") { LocalPosition = new Vector3(0, 100, 0) };
-        var camera = new Node("Main Camera") { Tag = TS.MainCameraTag, LocalPosition = new Vector3(x, y, z) };
+        var camera = new Node("Main Camera") { Tag = MainCamera.Tag, LocalPosition = new Vector3(x, y, z) };
         var face = Label(new Vector3(1, 0, 2));
 
         assets.Context.Loop.Step(1f / 60f);
@@ -39,7 +39,7 @@ public sealed class TSTests : IDisposable
     [Fact]
     public void It_turns_only_once()
     {
-        var camera = new Node("Main Camera") { Tag = TS.MainCameraTag, LocalPosition = new Vector3(0, 0, 10) };
+        var camera = new Node("Main Camera") { Tag = MainCamera.Tag, LocalPosition = new Vector3(0, 0, 10) };
         var face = Label(Vector3.Zero);
         assets.Context.Loop.Step(1f / 60f);
         var turned = face.Rotation;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
+
+namespace SkewerStreet.Game.characters;
+
+/// <summary>
+/// Floating amount texts over the floor. Money picked up from a table is credited to the player here, and
+/// nowhere else: twice the amount while the double-income boost runs, the text showing the amount before doubling.
+/// </summary>
+public sealed class FlyTextMgr : Singleton<FlyTextMgr>
+{
+    public const string TextTemplate = "txt";
+    public const float TextLift = 0.2f;
+    public const float TextTime = 1f;
+    public const string DoubleMark = " <color=green>X2";
+
+    /// <summary>Whether the double-income boost runs. The boost's owner plugs its flag in here; off until then.</summary>
+    public Func<bool> DoubleIncome { get; set; } = static () => false;
+
+    public void Init()
+    {
+        Send.RegisterMsg(SendType.ShowFlyText, OnShowFlyText);
+        Send.RegisterMsg(SendType.FlyText, OnFlyText);
+    }
+
+    /// <summary>[double amount, world position]: a table's money is picked up; shown, then credited.</summary>
+    public void OnShowFlyText(object[] _objs)
+    {
+        if (!TryRead(_objs, nameof(SendType.ShowFlyText), out var amount, out var position)) return;
+        var doubled = DoubleIncome();
+        Show(amount, position, doubled);
+        var currency = CurrencyMgr.Instance;
+        currency.Gold = currency.Gold + (doubled ? 2 * amount : amount);
+    }
+
+    /// <summary>[double amount, world position]: a customer's hand-over; shown only.</summary>
+    public void OnFlyText(object[] _objs)
+    {
+        if (!TryRead(_objs, nameof(SendType.FlyText), out var amount, out var position)) return;
+        Show(amount, position, DoubleIncome());
+    }
+
+    private static void Show(double amount, Vector3 position, bool doubled)
+    {
+        // Without its text the money is still credited: a missing picture must not cost the player.
+        var txt = PooledEffect.Show(TextTemplate, position + Vector3.UnitY * TextLift, TextTime);
+        if (txt == null) return;
+        var camera = MainCamera.Find(txt.Scene);
+        if (camera != null) txt.LookAt(camera.Position);
+
+        var label = txt.GetComponentInChildren<Text>(includeInactive: true);
+        if (label == null)
+        {
+            GameContext.Current.Log.Warning("FlyTextMgr: " + TextTemplate + " has no text to show the amount on");
+            return;
+        }
+        var text = "+" + ToolMgr.Instance.ACNum(amount, false, 3);
+        label.Value = doubled ? text + DoubleMark : text;
+    }
+
+    // An amount that is not a finite number would wipe the player's money when added to it.
+    private static bool TryRead(object[] objs, string message, out double amount, out Vector3 position)
+    {
+        if (objs.Length >= 2 && objs[0] is double a && double.IsFinite(a) && objs[1] is Vector3 p)
+        {
+            amount = a;
+            position = p;
+            return true;
+        }
+        GameContext.Current.Log.Error("FlyTextMgr: " + message + " needs [a finite double amount, a world position]");
+        amount = 0;
+        position = default;
+        return false;
+    }
+}
