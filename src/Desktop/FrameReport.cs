@@ -7,12 +7,13 @@ internal sealed class FrameReport
     private double totalMs;
     private double worstMs;
     private int triangles;
+    private int particles;
     private long allocatedAtWarmUp;
     private long allocatedAfterWarmUp;
 
     private const int WarmUpFrames = 3;
 
-    public void Add(TimeSpan frameTime, int triangleCount)
+    public void Add(TimeSpan frameTime, int triangleCount, int particleCount)
     {
         var ms = frameTime.TotalMilliseconds;
         frames++;
@@ -26,10 +27,11 @@ internal sealed class FrameReport
             allocatedAfterWarmUp = allocated - allocatedAtWarmUp;
         }
         triangles = triangleCount;
+        particles = particleCount;
     }
 
     public string Summary(int bakes)
         => frames == 0 ? "No frames ran."
             : $"Ran {frames} frames: {totalMs / frames:F2} ms a frame on average, worst {worstMs:F2} ms after warm-up; "
-              + $"{allocatedAfterWarmUp / 1024} KB allocated after warm-up; {triangles} triangles in the last frame; static scenery baked {bakes} times.";
+              + $"{allocatedAfterWarmUp / 1024} KB allocated after warm-up; {triangles} triangles and {particles} particles in the last frame; static scenery baked {bakes} times.";
 }

@@ -110,7 +110,7 @@ internal sealed class GameWindow : IDisposable
                 ReportFailure("step", e);
             }
             if (!DrawFrame(last ? options.ScreenshotPath : null)) exitCode = 1;
-            if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount);
+            if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             if (last) break;
         }
         // Closed by the player: the picture asked for is the final state, drawn once more before the window goes.

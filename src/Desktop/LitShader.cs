@@ -6,7 +6,8 @@ namespace SkewerStreet.Desktop;
 /// <summary>
 /// The one shader of the 3D view: vertex colours under a directional light plus ambient, lit per vertex because
 /// software GL pays for every fragment and the faces of coarse primitives are flat anyway. The sky side of the
-/// ambient is a touch brighter than the ground side, so tops read apart from walls even in the shade.
+/// ambient is a touch brighter than the ground side, so tops read apart from walls even in the shade. A vertex
+/// without a normal (a particle's) is not lit: it shows its own colour.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -28,11 +29,17 @@ internal sealed class LitShader : IDisposable
         }
         void main()
         {
-            vec3 n = normalize(vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            float length2 = dot(vertexNormal, vertexNormal);
+            if (length2 < 0.25)
+            {
+                fragColor = vertexColor;
+                return;
+            }
+            vec3 n = vertexNormal * inversesqrt(length2);
             float sun = max(dot(n, -lightDir), 0.0);
             float sky = 0.85 + 0.15 * n.y;
             fragColor = vec4(shoulder(vertexColor.rgb * (ambient * sky + lightColor * sun)), vertexColor.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -9,8 +9,9 @@ namespace SkewerStreet.Desktop;
 
 /// <summary>
 /// Draws the 3D view in at most a handful of draw calls: the static scenery baked into meshes that are rebuilt only
-/// when the static set changes, the moving parts rewritten into one streaming mesh per frame, and the see-through
-/// parts (blob shadows among them) streamed last without writing depth.
+/// when the static set changes, the moving parts (posed ones among them) rewritten into one streaming mesh per
+/// frame, and the see-through parts (blob shadows among them) streamed last without writing depth, with every live
+/// particle after them as a small disc facing the camera.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -38,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public int LastTriangleCount { get; private set; }
 
+    public int LastParticleCount { get; private set; }
+
     /// <summary>The camera of the last frame drawn, for what is drawn over the scene; null when the scene had none.</summary>
     public CameraProjection? Camera { get; private set; }
 
@@ -62,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         dynamicMeshes.Stream(dynamicGeometry);
         translucentGeometry.Clear();
         translucentGeometry.AddRange(list.TranslucentItems);
+        AddParticles();
         translucentMeshes.Stream(translucentGeometry);
         LastTriangleCount = staticGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
 
@@ -98,6 +102,19 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void AddParticles()
+    {
+        var right = Vector3.Transform(Vector3.UnitX, list.CameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, list.CameraRotation);
+        var particles = 0;
+        foreach (var emitter in list.Emitters)
+        {
+            translucentGeometry.AddParticles(emitter.Particles, right, up);
+            particles += emitter.ParticleCount;
+        }
+        LastParticleCount = particles;
     }
 
     private static void ClearView(Letterbox view, EngineColor background)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkewerStreet.Engine.Animation;
 
 namespace SkewerStreet.Engine.Rendering;
 
@@ -47,6 +48,22 @@ public sealed class GeometryBatch
         var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
         var stretch = Vector3.TransformNormal(new Vector3(0, stretchLength, 0), item.World);
         chunk.Append(unit, placement, normalMatrix, stretch, placement.GetDeterminant() < 0, Rgba32.From(item.Color));
+    }
+
+    /// <summary>
+    /// Adds each particle as a <see cref="ParticleDisc"/> facing a camera whose right and up are
+    /// <paramref name="cameraRight"/> and <paramref name="cameraUp"/>; particles without size or opacity are left out.
+    /// </summary>
+    public void AddParticles(ReadOnlySpan<Particle> particles, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        foreach (ref readonly var p in particles)
+        {
+            var color = Rgba32.From(p.Color);
+            if (!(p.Size > 0) || color.A == 0) continue;
+            var radius = p.Size * 0.5f;
+            var rim = color with { A = (byte)MathF.Round(color.A * ParticleDisc.RimAlpha) };
+            ChunkWithRoomFor(ParticleDisc.VertexCount).AppendDisc(p.Position, cameraRight * radius, cameraUp * radius, color, rim);
+        }
     }
 
     /// <summary>How the unit primitive is scaled for <paramref name="size"/>, and how far a capsule's caps move apart.</summary>

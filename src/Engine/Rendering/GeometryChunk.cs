@@ -65,6 +65,36 @@ public sealed class GeometryChunk
         IndexCount += src.Length;
     }
 
+    /// <summary>
+    /// Writes one <see cref="ParticleDisc"/> round <paramref name="centre"/>, its corners along <paramref name="right"/>
+    /// and <paramref name="up"/> (each as long as the radius), wound to face whoever has those as their right and up.
+    /// </summary>
+    internal void AppendDisc(Vector3 centre, Vector3 right, Vector3 up, Rgba32 centreColor, Rgba32 rimColor)
+    {
+        var first = VertexCount;
+        EnsureCapacity(VertexCount + ParticleDisc.VertexCount, IndexCount + ParticleDisc.TriangleCount * 3);
+        positions[first] = centre;
+        normals[first] = Vector3.Zero;
+        colors[first] = centreColor;
+        var corners = ParticleDisc.Corners;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var v = first + 1 + i;
+            positions[v] = centre + right * corners[i].Right + up * corners[i].Up;
+            normals[v] = Vector3.Zero;
+            colors[v] = rimColor;
+        }
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var j = IndexCount + i * 3;
+            indices[j] = (ushort)first;
+            indices[j + 1] = (ushort)(first + 1 + i);
+            indices[j + 2] = (ushort)(first + 1 + (i + 1) % corners.Length);
+        }
+        VertexCount += ParticleDisc.VertexCount;
+        IndexCount += ParticleDisc.TriangleCount * 3;
+    }
+
     private void EnsureCapacity(int vertexCount, int indexCount)
     {
         if (vertexCount > positions.Length)

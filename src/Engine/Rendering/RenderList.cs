@@ -1,12 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using SkewerStreet.Engine.Animation;
 using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Engine.Rendering;
 
 /// <summary>
-/// What one frame draws, gathered from the active node tree: the camera, the light, and the primitives sorted into
-/// static scenery, moving parts and see-through ones. <see cref="StaticVersion"/> moves on only when the static
+/// What one frame draws, gathered from the active node tree: the camera, the light, the primitives sorted into
+/// static scenery, moving parts and see-through ones, and the emitters with live particles. A node with a
+/// <see cref="PoseByState"/> is drawn with its pose offset, and its whole subtree counts as moving parts so the
+/// bake never holds a pose. <see cref="StaticVersion"/> moves on only when the static
 /// set differs from the previous frame's (a renderer added, removed, switched, recoloured, or its node moved or
 /// toggled), so the window re-bakes its static mesh only then. The lists are reused: collecting allocates nothing
 /// in steady play.
@@ -16,6 +19,7 @@ public sealed class RenderList
     private readonly List<RenderItem> statics = new();
     private readonly List<RenderItem> dynamics = new();
     private readonly List<RenderItem> translucents = new();
+    private readonly List<ParticleEmitter> emitters = new();
     private static readonly Vector3 OverheadLight = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
     private RenderItem[] previousStatics = [];
@@ -33,6 +37,9 @@ public sealed class RenderList
     public ReadOnlySpan<RenderItem> DynamicItems => CollectionsMarshal.AsSpan(dynamics);
     public ReadOnlySpan<RenderItem> TranslucentItems => CollectionsMarshal.AsSpan(translucents);
 
+    /// <summary>Active emitters that have particles to draw, in tree order.</summary>
+    public ReadOnlySpan<ParticleEmitter> Emitters => CollectionsMarshal.AsSpan(emitters);
+
     /// <summary>Starts at 0 before the first collection and counts every change of the static set.</summary>
     public int StaticVersion { get; private set; }
 
@@ -41,12 +48,13 @@ public sealed class RenderList
         statics.Clear();
         dynamics.Clear();
         translucents.Clear();
+        emitters.Clear();
         Camera = null;
         Light = null;
         LightDirection = OverheadLight;
 
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity);
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, posed: false);
 
         if (previousStaticCount != statics.Count || !StaticItems.SequenceEqual(previousStatics.AsSpan(0, previousStaticCount)))
         {
@@ -57,10 +65,17 @@ public sealed class RenderList
         }
     }
 
-    private void Walk(Node node, Matrix4x4 parentWorld)
+    private void Walk(Node node, Matrix4x4 parentWorld, bool posed)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        var world = node.LocalMatrix * parentWorld;
+        var local = node.LocalMatrix;
+        if (PoseOf(node) is { } pose)
+        {
+            posed = true;
+            var offset = pose.CurrentOffset();
+            if (!offset.IsIdentity) local = offset.Matrix * local;
+        }
+        var world = local * parentWorld;
 
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -70,7 +85,10 @@ public sealed class RenderList
             switch (component)
             {
                 case MeshRenderer renderer:
-                    Add(renderer, world);
+                    Add(renderer, world, posed);
+                    break;
+                case ParticleEmitter emitter when emitter.ParticleCount > 0:
+                    emitters.Add(emitter);
                     break;
                 case CameraView camera when Camera == null:
                     Camera = camera;
@@ -85,16 +103,24 @@ public sealed class RenderList
         }
 
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], world);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], world, posed);
     }
 
-    private void Add(MeshRenderer renderer, in Matrix4x4 world)
+    private static PoseByState? PoseOf(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is PoseByState { Enabled: true, IsDestroyed: false } pose) return pose;
+        return null;
+    }
+
+    private void Add(MeshRenderer renderer, in Matrix4x4 world, bool posed)
     {
         var alpha = renderer.Color.A;
         if (alpha <= 0) return;
         var item = RenderItem.Of(renderer, world);
         if (alpha < 1) translucents.Add(item);
-        else if (renderer.Static) statics.Add(item);
+        else if (renderer.Static && !posed) statics.Add(item);
         else dynamics.Add(item);
     }
 }

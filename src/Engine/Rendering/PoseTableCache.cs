@@ -1,0 +1,30 @@
+using SkewerStreet.Engine.Diagnostics;
+
+namespace SkewerStreet.Engine.Rendering;
+
+/// <summary>
+/// The compiled poses of one game, by their authoring text: pooled characters share one table, so authoring is
+/// parsed, and its mistakes logged, once per game rather than once per customer.
+/// </summary>
+internal sealed class PoseTableCache
+{
+    private readonly Dictionary<string, PoseTable> tables = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnings = new(StringComparer.Ordinal);
+
+    public PoseTable Get(string[] entries, Log log, string owner)
+    {
+        var key = string.Join('\n', entries);
+        if (!tables.TryGetValue(key, out var table))
+        {
+            table = PoseTable.Parse(entries, log, owner);
+            tables[key] = table;
+        }
+        return table;
+    }
+
+    /// <summary>Logs <paramref name="text"/> the first time this game is told it.</summary>
+    public void WarnOnce(Log log, string text)
+    {
+        if (warnings.Add(text)) log.Warning(text);
+    }
+}
