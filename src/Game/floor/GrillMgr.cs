@@ -22,6 +22,12 @@ public sealed class GrillMgr : Singleton<GrillMgr>
     /// <summary>The player's cook, once it exists; without one no cut wears a carcass down.</summary>
     public IGrillCook? cook;
 
+    /// <summary>The analytics event call (name, arguments); a bought grill is reported through it once it is joined.</summary>
+    public Action<string, object[]>? trackEvent;
+
+    /// <summary>The advert call after a purchase; asked only once the start-up grace period is over.</summary>
+    public Action? showInterstitial;
+
     // Reused by the waiters' frequent look for meat.
     private readonly List<GrillView> meatGrills = new();
 
