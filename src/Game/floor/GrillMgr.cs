@@ -1,3 +1,4 @@
+using SkewerStreet.Game.ads;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.framework;
@@ -22,11 +23,11 @@ public sealed class GrillMgr : Singleton<GrillMgr>
     /// <summary>The player's cook, once it exists; without one no cut wears a carcass down.</summary>
     public IGrillCook? cook;
 
-    /// <summary>The analytics event call (name, arguments); a bought grill is reported through it once it is joined.</summary>
-    public Action<string, object[]>? trackEvent;
+    /// <summary>The analytics event call (name, arguments) a bought grill is reported through.</summary>
+    public Action<string, object[]>? trackEvent = SDKBundle.TrackCustomEvent;
 
     /// <summary>The advert call after a purchase; asked only once the start-up grace period is over.</summary>
-    public Action? showInterstitial;
+    public Action? showInterstitial = static () => AdService.Current.ShowInterstitialAD();
 
     // Reused by the waiters' frequent look for meat.
     private readonly List<GrillView> meatGrills = new();
