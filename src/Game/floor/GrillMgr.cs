@@ -1,3 +1,4 @@
+using SkewerStreet.Game.ads;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.framework;
@@ -21,6 +22,12 @@ public sealed class GrillMgr : Singleton<GrillMgr>
 
     /// <summary>The player's cook, once it exists; without one no cut wears a carcass down.</summary>
     public IGrillCook? cook;
+
+    /// <summary>The analytics event call (name, arguments) a bought grill is reported through.</summary>
+    public Action<string, object[]>? trackEvent = SDKBundle.TrackCustomEvent;
+
+    /// <summary>The advert call after a purchase; asked only once the start-up grace period is over.</summary>
+    public Action? showInterstitial = static () => AdService.Current.ShowInterstitialAD();
 
     // Reused by the waiters' frequent look for meat.
     private readonly List<GrillView> meatGrills = new();

@@ -24,6 +24,9 @@ public sealed class GrillView : IGrillView
     public const int CutsPerStage = 12;
 
     public const float GrowTime = 1f;
+
+    /// <summary>The analytics name of a bought grill, spelled as the reports have always had it.</summary>
+    public const string UnlockEvent = "UnlcokGrill";
     private const string CutParameter = "Cut";
 
     public readonly Node go;
@@ -284,7 +287,7 @@ public sealed class GrillView : IGrillView
     /// The cutting time as "5.2S". Seven significant digits, as the time's own float arithmetic is not exact: 5.2 − 0.2 × 2
     /// shows as 4.8, not as the 4.7999997 of the shortest exact form.
     /// </summary>
-    public static string TimeText(float seconds)
+    private static string TimeText(float seconds)
         => string.Format(CultureInfo.InvariantCulture, "{0}S", seconds.ToString("G7", CultureInfo.InvariantCulture));
 
     // ---- buying and levelling ----
@@ -319,15 +322,14 @@ public sealed class GrillView : IGrillView
         Send.SendMsg(SendType.UnlockGrill, new object[] { info.SceneID, this });
     }
 
-    private void ReportUnlock() { }
+    private void ReportUnlock()
+        => GrillMgr.Instance.trackEvent?.Invoke(UnlockEvent, new object[] { string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.SceneID, info.Index) });
 
     private void OnGrown()
     {
         if (GuildMgr.Instance.GuildID == 1) Send.SendMsg(SendType.FinishGuild, Send.Empty);
-        if (TimeMgr.Instance.AdReady) ShowInterstitial();
+        if (TimeMgr.Instance.AdReady) GrillMgr.Instance.showInterstitial?.Invoke();
     }
-
-    private void ShowInterstitial() { }
 
     /// <summary>After each coin in the grill waiter's zone, and at set-up.</summary>
     public void FreshWaitView()

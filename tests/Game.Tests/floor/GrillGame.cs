@@ -37,7 +37,10 @@ public sealed class GrillGame : IDisposable
         var barbecue = Load("test/grillBarbecue");
         for (var index = 1; index <= 3; index++) pool.GODic["Barbecue0" + index] = barbecue;
 
-        GrillMgr.Instance.cook = Cook;
+        var grills = GrillMgr.Instance;
+        grills.cook = Cook;
+        grills.trackEvent = (name, args) => Events.Add((name, args));
+        grills.showInterstitial = () => Interstitials++;
     }
 
     private static Template Load(string name)
@@ -47,6 +50,12 @@ public sealed class GrillGame : IDisposable
     public KeyValueStore Store { get; }
     public GrillTestCook Cook { get; } = new();
     public GrillMgr Grills => GrillMgr.Instance;
+
+    /// <summary>Analytics events reported so far, by name and arguments.</summary>
+    public List<(string Name, object[] Args)> Events { get; } = new();
+
+    /// <summary>Interstitial adverts asked for so far.</summary>
+    public int Interstitials { get; private set; }
 
     public GrillGame Save(string key, int value)
     {

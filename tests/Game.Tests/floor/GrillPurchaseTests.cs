@@ -173,4 +173,31 @@ public sealed class GrillPurchaseTests
         Assert.Equal(1f, grill.info.WaitProcess);
         Assert.True(grill.knifeTran!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_purchase_is_reported_at_once_and_asks_for_an_interstitial_after_growing_in_only_once_adverts_may_show(bool adReady, int interstitials)
+    {
+        using var game = new GrillGame();
+        game.Guide(6).Bought(2, 1).Build();
+        TimeMgr.Instance.AdReady = adReady;
+        var grill = game.Grill(2, 2);
+
+        GrillGame.Pay(grill, 1, 1f);
+        var reported = Assert.Single(game.Events);
+        Assert.Equal(GrillView.UnlockEvent, reported.Name);
+        Assert.Equal("UnlcokGrill", reported.Name);
+        Assert.Equal(new object[] { "2_2" }, reported.Args);
+        Assert.Equal(0, game.Interstitials);
+
+        game.RunSeconds(GrillView.GrowTime);
+        Assert.Equal(interstitials, game.Interstitials);
+
+        // Levelling up is neither reported nor followed by an advert.
+        GrillGame.Pay(grill, 1, 1f);
+        game.RunSeconds(GrillView.GrowTime);
+        Assert.Single(game.Events);
+        Assert.Equal(interstitials, game.Interstitials);
+    }
 }
