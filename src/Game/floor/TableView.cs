@@ -3,6 +3,7 @@ using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.ads;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
@@ -170,10 +171,10 @@ public sealed class TableView : ITableView
         bought = true;
         go.LocalScale = Vector3.Zero;
         if (info.SceneID == 1 && info.Index == 2) Send.SendMsg(SendType.ShowRate, Send.Empty);
-        ReportUnlock();
+        SDKBundle.TrackCustomEvent(UnlockEvent, new object[] { string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.SceneID, info.Index) });
         GameContext.Current.Tweens.Scale(go, Vector3.One, GrowTime).OnComplete(() =>
         {
-            if (TimeMgr.Instance.AdReady) ShowInterstitial();
+            if (TimeMgr.Instance.AdReady) AdService.Current.ShowInterstitialAD();
         });
         // Exactly 1: the next launch counts bought tables by that value.
         info.Process = 1f;
@@ -181,13 +182,6 @@ public sealed class TableView : ITableView
         if (GuildMgr.Instance.GuildID == 0) Send.SendMsg(SendType.FinishGuild, Send.Empty);
         Send.SendMsg(SendType.UnlockTable, new object[] { info.SceneID, this });
     }
-
-    private void ReportUnlock()
-    {
-        var table = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.SceneID, info.Index);
-    }
-
-    private void ShowInterstitial() { }
 
     public void LockShow()
     {

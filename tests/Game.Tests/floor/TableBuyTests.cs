@@ -137,4 +137,33 @@ public sealed class TableBuyTests : IDisposable
 
         Assert.Equal(new[] { "FinishGuild", "UnlockTable" }, order);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 3)]
+    [InlineData(2, 2)]
+    public void A_purchase_is_reported_to_analytics_by_restaurant_and_table(int sceneID, int index)
+    {
+        game.AfterGuide().Bought(sceneID, Enumerable.Range(1, index - 1).ToArray()).Build();
+
+        game.PayOff(game.Table(sceneID, index));
+
+        Assert.Equal(new[] { $"UnlcokTable:{sceneID}_{index}" }, game.Ads.events);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void An_interstitial_is_asked_for_once_the_table_has_grown_in_and_only_once_adverts_may_show(bool adReady, int shown)
+    {
+        game.Build();
+        TimeMgr.Instance.AdReady = adReady;
+
+        game.PayOff(game.Table(1, 1));
+        game.RunSeconds(0.9f);
+        Assert.Equal(0, game.Ads.interstitials);
+        game.RunSeconds(0.2f);
+
+        Assert.Equal(shown, game.Ads.interstitials);
+    }
 }

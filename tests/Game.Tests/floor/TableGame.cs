@@ -2,6 +2,7 @@ using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Prefs;
+using SkewerStreet.Game.ads;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
@@ -13,7 +14,7 @@ namespace SkewerStreet.Game.Tests.floor;
 
 /// <summary>
 /// A game with both restaurants built from the test restaurant (three tables each), with the money, the guide, the
-/// floating texts, the scenes, the tables and the grills initialised in their boot order. Saved values go in before <see cref="Build"/>.
+/// scenes, the tables, the grills and the floating texts initialised in their boot order. Saved values go in before <see cref="Build"/>.
 /// </summary>
 public sealed class TableGame : IDisposable
 {
@@ -26,6 +27,8 @@ public sealed class TableGame : IDisposable
         Store = KeyValueStore.InMemory(Context.Log);
         Context.SetService(Store);
         Context.SetService(new AssetStore(AssetStore.DefaultRoot(), Context.Log));
+        Context.SetService<IAdService>(Ads);
+        Context.SetService<IAnalyticsService>(Ads);
         RefDataMgr.Instance.InitBasic();
         ObjectPool.Instance.Init();
         TableTemplates.Register();
@@ -33,6 +36,7 @@ public sealed class TableGame : IDisposable
 
     public GameContext Context { get; }
     public KeyValueStore Store { get; }
+    public TableAdRecorder Ads { get; } = new();
     public TableMgr Tables => TableMgr.Instance;
 
     public TableGame Save(string key, int value)
@@ -60,10 +64,10 @@ public sealed class TableGame : IDisposable
     {
         CurrencyMgr.Instance.Init();
         GuildMgr.Instance.Init();
-        FlyTextMgr.Instance.Init();
         SceneMgr.Instance.Init();
         TableMgr.Instance.Init();
         GrillMgr.Instance.Init();
+        FlyTextMgr.Instance.Init();
         return this;
     }
 
