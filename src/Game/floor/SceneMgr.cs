@@ -20,8 +20,8 @@ public sealed class SceneMgr : Singleton<SceneMgr>
     /// <summary>In scene-id order (1, 2).</summary>
     public readonly List<SceneView> sceneViews = new();
 
-    /// <summary>The grills, tables and waiters the income is priced from; none until the station managers are joined.</summary>
-    public ISceneStations? stations;
+    /// <summary>The grills, tables and waiters the income is priced from; tests put stand-ins here.</summary>
+    public ISceneStations? stations = new SceneStations();
 
     private readonly List<TableInfo> sceneTables = new();
     private float curTime;

@@ -1,4 +1,9 @@
+using System.Numerics;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
 
 namespace SkewerStreet.Game.rewards;
 
@@ -14,6 +19,20 @@ public sealed class GuildMgr : Singleton<GuildMgr>
 
     /// <summary>The last step of the guide; any step above it means the guide is over.</summary>
     public const int LastStep = 5;
+
+    /// <summary>Money from which the hint to upgrade the first table shows.</summary>
+    public const double UpgradeTableHintGold = 400;
+
+    /// <summary>The HR and manager offices the arrow points at; none until they are built, and then no arrow goes there.</summary>
+    public IGuildOffices? offices;
+
+    // The manager office is one purchase for every restaurant, so the first restaurant's price is the price.
+    private readonly ManagerInfo managerOffice = new(null);
+
+    // Targets already reported missing: the arrow asks every frame.
+    private readonly HashSet<string> missingTargets = new();
+
+    public GuildMgr() => managerOffice.SetData(1);
 
     /// <summary>Read from and written to the save at every use.</summary>
     public int GuildID
@@ -79,5 +98,43 @@ public sealed class GuildMgr : Singleton<GuildMgr>
     {
         guildUnlockManager = true;
         LocalSave.SetBool(GuildUnlockManager, true);
+    }
+
+    /// <summary>
+    /// Where the arrow points: one unit above the node of the current step's task; after the guide, at a hint
+    /// that applies or nowhere (the zero vector). A negative step counts as finished.
+    /// </summary>
+    public Vector3 GuildPos()
+    {
+        var step = GuildID;
+        if ((uint)step <= LastStep)
+        {
+            return step switch
+            {
+                0 or 4 => Above(TableMgr.Instance.GetGuildTable()?.Tran, "the guide table"),
+                1 => Above(GrillMgr.Instance.GetGuildGrill()?.lockTran, "the guide grill's purchase spot"),
+                2 => Above(GrillMgr.Instance.GetGuildGrill()?.Tran, "the guide grill"),
+                3 => Above(GrillMgr.Instance.GetGuildGrill()?.tableTran, "the guide grill's meat counter"),
+                _ => Above(offices?.GetHRLockTran(1), "restaurant 1's HR purchase spot"),
+            };
+        }
+        var gold = CurrencyMgr.Instance.Gold;
+        if (!guildUpgradeTable && gold >= UpgradeTableHintGold) return GuildTablePos();
+        if (guildUnlockManager) return Vector3.Zero;
+        if (gold >= managerOffice.NextCost()) return GuildManagerPos();
+        return Vector3.Zero;
+    }
+
+    /// <summary>One unit above the guide table's upgrade zone.</summary>
+    public Vector3 GuildTablePos() => Above(TableMgr.Instance.GetGuildTable()?.upgradeRoot, "the guide table's upgrade zone");
+
+    /// <summary>One unit above restaurant 1's manager purchase spot.</summary>
+    public Vector3 GuildManagerPos() => Above(offices?.GetManagerLockTran(1), "restaurant 1's manager purchase spot");
+
+    private Vector3 Above(Node? target, string what)
+    {
+        if (target != null) return target.Position + Vector3.UnitY;
+        if (missingTargets.Add(what)) GameContext.Current.Log.Warning("GuildMgr: " + what + " is missing; the arrow points nowhere.");
+        return Vector3.Zero;
     }
 }

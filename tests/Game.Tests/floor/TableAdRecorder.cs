@@ -1,0 +1,16 @@
+using SkewerStreet.Game.ads;
+
+namespace SkewerStreet.Game.Tests.floor;
+
+/// <summary>Stands in for the advert and analytics services and keeps what the tables asked of them.</summary>
+public sealed class TableAdRecorder : IAdService, IAnalyticsService
+{
+    public readonly List<string> events = new();
+    public int interstitials;
+
+    public string Name => "table recorder";
+
+    public void DesignEvent(string id) => events.Add(id);
+
+    public void ShowInterstitialAD() => interstitials++;
+}
