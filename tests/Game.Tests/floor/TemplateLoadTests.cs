@@ -3,11 +3,16 @@ using SkewerStreet.Engine.Animation;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Navigation;
 using SkewerStreet.Engine.Physics;
+using SkewerStreet.Engine.Prefs;
 using SkewerStreet.Engine.Rendering;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.characters;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
+using SkewerStreet.Game.refdata;
+using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.Tests.tools;
 using Xunit;
 
@@ -311,6 +316,55 @@ public sealed class TemplateLoadTests : IDisposable
             var kitchen = Volumes(scene).Single(v => v.Tag == "Cook");
             Assert.True(Contains(kitchen, landing + Vector3.UnitY * 0.5f), $"{grill.Name}'s cutting spot is outside the kitchen");
         }
+    }
+
+    /// <summary>
+    /// The floor managers build both shipped restaurants as the boot does, for a new player and for one who has
+    /// bought everything: every station is found, and nothing is missing from what they show and hide.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_floor_managers_build_both_restaurants_from_the_shipped_templates(bool everythingBought)
+    {
+        using var store = KeyValueStore.InMemory(assets.Log);
+        assets.Context.SetService(store);
+        if (everythingBought)
+        {
+            store.SetInt(GuildMgr.GUILDID, 6);
+            for (var scene = 1; scene <= 2; scene++)
+            {
+                for (var index = 1; index <= 10; index++) store.SetFloat(SaveKey.Of(TableInfo.TABLE_PROCESS, scene, index), 1f);
+                for (var index = 1; index <= 6; index++)
+                {
+                    store.SetInt(SaveKey.Of(GrillInfo.GRILL_LEVEL, scene, index), 12);
+                    store.SetFloat(SaveKey.Of(GrillInfo.GRILL_WAITPROCESS, scene, index), 1f);
+                }
+            }
+        }
+        RefDataMgr.Instance.InitBasic();
+        ObjectPool.Instance.Init();
+        GrillMgr.Instance.trackEvent = null;
+        GrillMgr.Instance.showInterstitial = null;
+
+        GuildMgr.Instance.Init();
+        SceneMgr.Instance.Init();
+        TableMgr.Instance.Init();
+        GrillMgr.Instance.Init();
+        CashierMgr.Instance.Init();
+        assets.Context.Loop.Run(30);
+
+        Assert.Empty(assets.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+        Assert.Equal(18, TableMgr.Instance.tableViews.Count);
+        Assert.Equal(11, GrillMgr.Instance.grillViews.Count);
+        Assert.True(NavGrid.Of(assets.Context).HasWalkableArea);
+        var first = SceneMgr.Instance.GetScene(1)!;
+        Assert.True(first.go.ActiveSelf);
+        Assert.False(SceneMgr.Instance.GetScene(2)!.go.ActiveSelf);
+
+        var shownTables = TableMgr.Instance.tableViews.Count(t => t.info.SceneID == 1 && t.go.ActiveInHierarchy);
+        var shownGrills = GrillMgr.Instance.grillViews.Count(g => g.info.SceneID == 1 && g.go.ActiveInHierarchy);
+        Assert.Equal(everythingBought ? (8, 5) : (1, 0), (shownTables, shownGrills));
     }
 
     private Node Build(string name)
