@@ -2,6 +2,7 @@ using System.Globalization;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.refdata;
@@ -46,6 +47,11 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void Start() => InitClient();
 
+    protected override void Update()
+    {
+        SceneMgr.Instance.Update();
+    }
+
     private void InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
@@ -60,8 +66,12 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();
         GuildMgr.Instance.Init();
+        SceneMgr.Instance.Init();
         ScoreMgr.Instance.Init();
+        TableMgr.Instance.Init();
         ManagerMgr.Instance.InitMsg();
+        CashierMgr.Instance.Init();
+        GrillMgr.Instance.Init();
         FlyTextMgr.Instance.Init();
         TimeMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
