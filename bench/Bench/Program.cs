@@ -8,7 +8,10 @@ using SkewerStreet.Engine.Physics;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.refdata;
+using SkewerStreet.Game.rewards;
 
 // Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
 var results = new List<(string Name, double MicrosPerOp, double BytesPerOp)>();
@@ -68,6 +71,29 @@ results.Add(Measure("ToolMgr.ACNum(123456789.5)", 500_000, () =>
     return () => ToolMgr.Instance.ACNum(123456789.5, false, 3);
 }));
 
+// Both restaurants with every station bought and every grill waiter cutting (a save written for it), headless.
+var fullData = Path.Combine(Path.GetTempPath(), "skewer-bench-full-" + Environment.ProcessId);
+Directory.CreateDirectory(fullData);
+using (var seed = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = fullData }))
+{
+    seed.Step(1f / 60f);
+    FullRestaurants.Buy();
+    seed.Step(1f / 60f);
+}
+var full = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = fullData });
+// Ten minutes of play first, so every pile is full and the grills stand ready: the steady state.
+for (var i = 0; i < 36_000; i++) full.Step(1f / 60f);
+foreach (var line in full.Log.Lines)
+    if (line.Level != SkewerStreet.Engine.Diagnostics.LogLevel.Info) Console.WriteLine("bench game: " + line.Text);
+Console.WriteLine($"full restaurants: {GrillMgr.Instance.grillViews.Count} grills, {TableMgr.Instance.tableViews.Count} tables");
+results.Add(Measure("Frame, both restaurants fully bought", 3_000, () =>
+{
+    full.Context.MakeCurrent();
+    return () => full.Step(1f / 60f);
+}));
+full.Dispose();
+Directory.Delete(fullData, true);
+
 var folder = Path.Combine(Path.GetTempPath(), "skewer-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(folder);
 try
@@ -125,6 +151,30 @@ static (string, double, double) Measure(string name, int iterations, Func<Action
     watch.Stop();
     var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     return (name, watch.Elapsed.TotalMilliseconds * 1000 / iterations, (double)bytes / iterations);
+}
+
+/// <summary>Buys every table, grill, grill waiter and counter level of both restaurants through the save store.</summary>
+internal static class FullRestaurants
+{
+    public static void Buy()
+    {
+        LocalSave.SetInt(GuildMgr.GUILDID, 6);
+        LocalSave.SetBool(string.Format(SceneInfo.SCENE_UNLOCK, 2), true);
+        foreach (var table in TableMgr.Instance.tableInfos)
+        {
+            table.Process = 1;
+            foreach (var part in Enum.GetValues<TableUpgradeType>())
+                while (table.CanUpgrade((int)part)) table.Upgrade((int)part);
+        }
+        foreach (var grill in GrillMgr.Instance.grillInfos)
+        {
+            while (grill.Level < GrillMgr.MAX_LEVEL) grill.Upgrade();
+            grill.WaitProcess = 1;
+        }
+        foreach (var cashier in CashierMgr.Instance.cashierInfos)
+            while (cashier.CanUpgrade()) cashier.OnUpgrade();
+        LocalSave.SaveAll();
+    }
 }
 
 /// <summary>A component that does nothing: what most scenery carries.</summary>
