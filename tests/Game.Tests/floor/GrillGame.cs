@@ -22,13 +22,7 @@ public sealed class GrillGame : IDisposable
 
     public GrillGame(int seed = 1)
     {
-        Context = new GameContext(seed).MakeCurrent();
-        Context.Log.WriteToConsole = false;
-        Store = KeyValueStore.InMemory(Context.Log);
-        Context.SetService(Store);
-        Context.SetService(new AssetStore(AssetStore.DefaultRoot(), Context.Log));
-        RefDataMgr.Instance.InitBasic();
-        ObjectPool.Instance.Init();
+        (Context, Store) = FloorBoot.Start(seed);
 
         var pool = ObjectPool.Instance;
         var restaurant = Load("test/grillRestaurant");

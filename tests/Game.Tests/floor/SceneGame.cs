@@ -21,13 +21,7 @@ public sealed class SceneGame : IDisposable
 
     public SceneGame(int seed = 1)
     {
-        Context = new GameContext(seed).MakeCurrent();
-        Context.Log.WriteToConsole = false;
-        Store = KeyValueStore.InMemory(Context.Log);
-        Context.SetService(Store);
-        Context.SetService(new AssetStore(AssetStore.DefaultRoot(), Context.Log));
-        RefDataMgr.Instance.InitBasic();
-        ObjectPool.Instance.Init();
+        (Context, Store) = FloorBoot.Start(seed);
 
         var restaurant = LocalAssetMgr.Instance.Load_Prefab("test/SceneRestaurant")
                          ?? throw new InvalidOperationException("The test restaurant template did not load.");

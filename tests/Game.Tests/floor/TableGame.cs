@@ -22,15 +22,9 @@ public sealed class TableGame : IDisposable
 
     public TableGame(int seed = 1)
     {
-        Context = new GameContext(seed).MakeCurrent();
-        Context.Log.WriteToConsole = false;
-        Store = KeyValueStore.InMemory(Context.Log);
-        Context.SetService(Store);
-        Context.SetService(new AssetStore(AssetStore.DefaultRoot(), Context.Log));
+        (Context, Store) = FloorBoot.Start(seed);
         Context.SetService<IAdService>(Ads);
         Context.SetService<IAnalyticsService>(Ads);
-        RefDataMgr.Instance.InitBasic();
-        ObjectPool.Instance.Init();
         TableTemplates.Register();
     }
 
