@@ -52,10 +52,14 @@ public sealed class CustomerGame : IDisposable
         return this;
     }
 
-    /// <summary>An open restaurant 1: the guide done, a grill and <paramref name="tables"/> bought tables.</summary>
-    public CustomerGame Open(int tables)
+    /// <summary>
+    /// Restaurant 1 with the guide done and <paramref name="tables"/> bought tables; customers only come by themselves
+    /// with <paramref name="grill"/>, else a test spawns them.
+    /// </summary>
+    public CustomerGame Open(int tables, bool grill = false)
     {
-        AfterGuide().Grill(1);
+        AfterGuide();
+        if (grill) Grill(1);
         for (var i = 1; i <= tables; i++) Tables(1, i);
         return this;
     }
@@ -104,7 +108,7 @@ public sealed class CustomerGame : IDisposable
     public CustomerView Seated()
     {
         var customer = Customers.AddCustomer() ?? throw new InvalidOperationException("No customer was spawned.");
-        RunUntil(() => customer.state == CustomerState.Wait, 30, "the customer sits");
+        RunUntil(() => customer.state == CustomerState.Wait, 30, $"the customer sits ({customer.state} at {customer.Tran.Position}, going to {customer.Destination}, agent {customer.ai?.IsPathUnreachable})");
         return customer;
     }
 

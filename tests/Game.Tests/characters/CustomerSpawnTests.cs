@@ -30,7 +30,7 @@ public sealed class CustomerSpawnTests
     public void The_crowd_never_passes_two_a_bought_table_and_four_more_counting_frozen_ones(int tables)
     {
         using var game = new CustomerGame();
-        game.Open(tables).Build();
+        game.Open(tables, grill: true).Build();
         var limit = 2 * tables + 4;
         for (var i = 0; i < limit - 1; i++) game.Customers.AddCustomer();
         Assert.True(game.Customers.CountLimited());
