@@ -21,9 +21,11 @@ public sealed class CustomerGame : IDisposable
 {
     public const float Dt = 1f / 64f;
 
-    public CustomerGame(int seed = 1)
+    /// <param name="shipped">Use the game's own customer template, which walks at its real speed.</param>
+    public CustomerGame(int seed = 1, bool shipped = false)
     {
         (Context, Store) = FloorBoot.Start(seed);
+        if (shipped) return;
         ObjectPool.Instance.GODic["customer"] = LocalAssetMgr.Instance.Load_Prefab("test/CustomerTest")
             ?? throw new InvalidOperationException("The test customer did not load.");
     }
