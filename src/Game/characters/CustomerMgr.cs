@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkewerStreet.Engine.Core;
-using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.rewards;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
