@@ -1,0 +1,253 @@
+using System.Numerics;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Game.floor;
+using SkewerStreet.Game.framework;
+using SkewerStreet.Game.rewards;
+
+namespace SkewerStreet.Game.characters;
+
+/// <summary>
+/// Owns every live customer of both restaurants: spawns one a second into the restaurant on screen, keeps each
+/// restaurant's queue at its counter, runs each customer every frame, and gives the customers that walked out back
+/// to the pool. Customers of the hidden restaurant stay, frozen.
+/// </summary>
+public sealed class CustomerMgr : Singleton<CustomerMgr>
+{
+    public const float SpawnInterval = 1.0f;
+    public const float LineSide = -0.5f;
+    public const float LineStep = -0.7f;
+
+    /// <summary>Every live customer of every scene, in order of creation.</summary>
+    public readonly List<CustomerView> customerViews = new();
+
+    /// <summary>The queues of scene 1 and 2; index 0 is the head.</summary>
+    public readonly List<CustomerView> lineList_1 = new();
+    public readonly List<CustomerView> lineList_2 = new();
+
+    /// <summary>While false the per-frame pass is skipped.</summary>
+    public bool isHandle;
+
+    public float curTime;
+
+    private readonly List<CustomerView> waiting = new();
+
+    public void Init()
+    {
+        InitMsg();
+        isHandle = true;
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.LineUp, OnLineUp);
+        Send.RegisterMsg(SendType.LineOut, OnLineOut);
+        Send.RegisterMsg(SendType.RemoveCustomer, OnRemoveCustomer);
+        Send.RegisterMsg(SendType.ChangeScene, OnChangeScene);
+        Send.RegisterMsg(SendType.GuildDelivery, OnGuildDelivery);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.LineUp, OnLineUp);
+        Send.UnregisterMsg(SendType.LineOut, OnLineOut);
+        Send.UnregisterMsg(SendType.RemoveCustomer, OnRemoveCustomer);
+        Send.UnregisterMsg(SendType.ChangeScene, OnChangeScene);
+        Send.UnregisterMsg(SendType.GuildDelivery, OnGuildDelivery);
+    }
+
+    public void Update()
+    {
+        CustomerUpdate();
+        AddCustomerOnTime();
+    }
+
+    // The length is read again at every step: a customer that walks out shifts the next one into its index, and
+    // that one waits for the next frame.
+    private void CustomerUpdate()
+    {
+        if (!isHandle) return;
+        var context = GameContext.Current;
+        var camera = MainCamera.Find(context.Scene);
+        for (var i = 0; i < customerViews.Count; i++)
+        {
+            try
+            {
+                customerViews[i].Update(camera);
+            }
+            catch (Exception e)
+            {
+                context.Log.Error($"CustomerMgr: a customer of scene {customerViews[i].SceneID} failed its update: {e}");
+            }
+        }
+    }
+
+    private void AddCustomerOnTime()
+    {
+        curTime += GameContext.Current.Time.DeltaTime;
+        if (curTime < SpawnInterval) return;
+        curTime = 0;
+        if (GrillMgr.Instance.HasGrill() && CountLimited() && GuildMgr.Instance.IsFinishGuild()) AddCustomer();
+    }
+
+    /// <summary>Whether the scene on screen may take one more customer: at most two a bought table and four more.</summary>
+    public bool CountLimited()
+    {
+        var sceneID = SceneMgr.Instance.SceneID;
+        var count = 0;
+        foreach (var customer in customerViews)
+            if (customer.SceneID == sceneID) count++;
+        return count <= 2 * TableMgr.Instance.GetUnlockCount(sceneID) + 3;
+    }
+
+    public CustomerView? AddCustomer()
+    {
+        var view = TakeCustomer();
+        if (view == null) return null;
+        view.SetData(false);
+        customerViews.Add(view);
+        return view;
+    }
+
+    // The pool has already logged a missing template.
+    private static CustomerView? TakeCustomer()
+    {
+        var go = ObjectPool.Instance.Get("Char", "customer", false);
+        return go == null ? null : new CustomerView(go);
+    }
+
+    /// <summary>A seated customer of the scene still owed skewers that nobody is bringing, drawn at random; none when there is none.</summary>
+    public CustomerView? GetWaitingCustomer(int sceneID)
+    {
+        waiting.Clear();
+        foreach (var customer in customerViews)
+            if (customer.SceneID == sceneID && customer.isSit && customer.FinishCount < customer.NeedCount && !customer.isSatisfy)
+                waiting.Add(customer);
+        if (waiting.Count == 0) return null;
+        var pick = waiting[ToolMgr.Instance.Range(0, waiting.Count)];
+        waiting.Clear();
+        return pick;
+    }
+
+    // ---- queues ----
+
+    /// <summary>The queue of <paramref name="sceneID"/>; none for a scene without one.</summary>
+    public List<CustomerView>? LineList(int sceneID) => sceneID switch
+    {
+        1 => lineList_1,
+        2 => lineList_2,
+        _ => null,
+    };
+
+    public bool IsHeadCustomer(CustomerView customer)
+    {
+        var line = LineList(customer.SceneID);
+        return line is { Count: > 0 } && line[0] == customer;
+    }
+
+    public bool IsSecondCustomer(CustomerView customer)
+    {
+        var line = LineList(customer.SceneID);
+        return line is { Count: > 1 } && line[1] == customer;
+    }
+
+    /// <summary>The customer's place in its scene's queue: the counter for the head, then beside and behind it.</summary>
+    public Vector3 SlotOf(CustomerView customer)
+    {
+        var index = LineList(customer.SceneID)?.LastIndexOf(customer) ?? -1;
+        return Slot(ReceptionPos(customer.SceneID), Math.Max(index, 0));
+    }
+
+    /// <summary>One slot behind the last customer queued in the scene on screen; the counter when nobody queues.</summary>
+    public Vector3 TailOfLinePos()
+    {
+        var sceneID = SceneMgr.Instance.SceneID;
+        var count = LineList(sceneID)?.Count ?? 0;
+        var reception = ReceptionPos(sceneID);
+        return count == 0 ? reception : reception + new Vector3(LineSide, 0, LineStep * count);
+    }
+
+    private static Vector3 Slot(Vector3 reception, int index)
+        => index == 0 ? reception : reception + new Vector3(LineSide, 0, LineStep * (index - 1));
+
+    private static Vector3 ReceptionPos(int sceneID)
+    {
+        var cashier = CashierMgr.Instance.GetCashierView(sceneID);
+        var point = cashier?.ReceptionTran ?? cashier?.Tran;
+        if (point != null) return point.Position;
+        GameContext.Current.Log.Error($"CustomerMgr: scene {sceneID} has no reception point; its queue forms at the origin.");
+        return Vector3.Zero;
+    }
+
+    private void OnLineUp(object[] _objs)
+    {
+        if (CustomerOf(_objs, SendType.LineUp) is not { } customer) return;
+        var line = LineList(customer.SceneID);
+        if (line == null) GameContext.Current.Log.Error($"CustomerMgr: scene {customer.SceneID} has no queue.");
+        else if (!line.Contains(customer)) line.Add(customer);
+        RefreshLineList();
+    }
+
+    private void OnLineOut(object[] _objs)
+    {
+        if (CustomerOf(_objs, SendType.LineOut) is not { } customer) return;
+        if (!lineList_1.Remove(customer)) lineList_2.Remove(customer);
+        RefreshLineList();
+    }
+
+    private void RefreshLineList()
+    {
+        foreach (var customer in customerViews)
+        {
+            if (customer.Tran.Parent is not { ActiveInHierarchy: true }) continue;
+            if (customer.state == CustomerState.Order) customer.LineUp();
+            else if (customer.state == CustomerState.Going) customer.GoToTail();
+        }
+    }
+
+    private void OnRemoveCustomer(object[] _objs)
+    {
+        if (CustomerOf(_objs, SendType.RemoveCustomer) is not { } customer) return;
+        isHandle = false;
+        customerViews.Remove(customer);
+        customer.ClearData();
+        isHandle = true;
+    }
+
+    private void OnChangeScene(object[] _objs)
+    {
+        var sceneID = SceneMgr.Instance.SceneID;
+        foreach (var customer in customerViews)
+        {
+            if (customer.SceneID == sceneID) customer.Active();
+            else customer.Static();
+        }
+    }
+
+    private void OnGuildDelivery(object[] _objs)
+    {
+        if (_objs.Length == 0 || _objs[0] is not TableView table)
+        {
+            GameContext.Current.Log.Error("CustomerMgr: GuildDelivery without a table.");
+            return;
+        }
+        GuildDelivery(table);
+    }
+
+    /// <summary>Seats the guide's customer at <paramref name="table"/> with an order of one skewer.</summary>
+    public CustomerView? GuildDelivery(TableView table)
+    {
+        var view = TakeCustomer();
+        if (view == null) return null;
+        view.SetData(true);
+        view.SeatForGuide(table);
+        customerViews.Add(view);
+        return view;
+    }
+
+    private static CustomerView? CustomerOf(object[] _objs, SendType type)
+    {
+        if (_objs.Length > 0 && _objs[0] is CustomerView customer) return customer;
+        GameContext.Current.Log.Error($"CustomerMgr: {type} without a customer.");
+        return null;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.characters;
+using SkewerStreet.Game.framework;
+using Xunit;
+
+namespace SkewerStreet.Game.Tests.characters;
+
+public sealed class CustomerLookTests
+{
+    [Theory]
+    [InlineData(CustomerAni.Walk, true, false, "walk")]
+    [InlineData(CustomerAni.Talk, false, true, "talk")]
+    [InlineData(CustomerAni.Idle, false, false, "idle")]
+    [InlineData(CustomerAni.Sit, false, false, "sit")]
+    [InlineData(CustomerAni.Eat, false, false, "eat")]
+    public void Each_animation_sets_the_walk_and_talk_flags_and_fires_its_trigger(CustomerAni ani, bool walk, bool talk, string state)
+    {
+        using var game = new CustomerGame();
+        game.Open(1).Build();
+        var customer = game.Customers.AddCustomer()!;
+        customer.isHandle = false;
+        customer.AniPlay(CustomerAni.Sit);
+        game.Step();
+
+        customer.AniPlay(ani);
+        game.Step();
+
+        Assert.Equal(walk, customer.animator!.GetBool("Walk"));
+        Assert.Equal(talk, customer.animator.GetBool("Talk"));
+        Assert.Equal(state, customer.animator.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 2)]
+    [InlineData(false, 3, 5)]
+    public void Good_moods_draw_pictures_zero_to_two_and_bad_ones_three_to_five(bool good, int low, int high)
+    {
+        using var game = new CustomerGame();
+        game.Open(1).Build();
+        var customer = game.Customers.AddCustomer()!;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            var before = game.Context.Log.Lines.Count;
+            if (good) customer.GoodEmoji();
+            else customer.BadEmoji();
+            // The picture set is not shipped yet, so the picture asked for is read from the line that reports it missing.
+            var line = game.Context.Log.Lines.Skip(before).Single(l => l.Text.StartsWith("Sprite is null UI/emoji/emoji_")).Text;
+            seen.Add(int.Parse(line[^1..]));
+        }
+        Assert.Equal(Enumerable.Range(low, high - low + 1), seen.Order());
+        Assert.Equal("face", customer.aniFace!.CurrentState);
+    }
+
+    [Fact]
+    public void A_seated_customer_fidgets_once_each_period_of_ten_to_eighteen_seconds()
+    {
+        using var game = new CustomerGame();
+        game.Open(1).Build();
+        var customer = game.Seated();
+        Assert.InRange(customer.intervalTime, 10, 18);
+        Assert.Equal(customer.intervalTime, MathF.Round(customer.intervalTime));
+        var fired = 0;
+        for (var frame = 0; frame < (int)(customer.intervalTime * 2.5f * 64); frame++)
+        {
+            var before = customer.curTime;
+            game.Step();
+            if (customer.curTime < before) fired++;
+        }
+        Assert.Equal(2, fired);
+    }
+
+    [Fact]
+    public void The_face_bar_and_counter_turn_to_the_camera_with_the_counter_flipped_to_read_right()
+    {
+        using var game = new CustomerGame();
+        game.Open(1).Build();
+        var camera = new Node("camera") { Tag = MainCamera.Tag };
+        var customer = game.Seated();
+        camera.Position = customer.Tran.Position + new Vector3(0, 10, -10);
+        game.Step();
+
+        var face = customer.faceTran!;
+        var toCamera = Vector3.Normalize(camera.Position - face.Position);
+        Assert.True(Vector3.Dot(face.Forward, toCamera) > 0.999f);
+        var text = customer.txtCount!.Node;
+        var looking = new Node("probe") { Position = text.Position };
+        looking.LookAt(camera.Position);
+        var want = looking.EulerAngles - new Vector3(180, 0, 180);
+        Assert.True(Quaternion.Dot(Euler.FromEuler(want), text.Rotation) is > 0.999f or < -0.999f);
+    }
+}
