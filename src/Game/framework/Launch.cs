@@ -49,6 +49,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void Update()
     {
+        CustomerMgr.Instance.Update();
         SceneMgr.Instance.Update();
     }
 
@@ -75,6 +76,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         ManagerMgr.Instance.InitMsg();
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
+        CustomerMgr.Instance.Init();
         FlyTextMgr.Instance.Init();
         CameraMgr.Instance.Init();
         TimeMgr.Instance.Init();
