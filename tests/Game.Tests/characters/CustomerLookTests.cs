@@ -42,15 +42,15 @@ public sealed class CustomerLookTests
         var seen = new HashSet<int>();
         for (var i = 0; i < 60; i++)
         {
-            var before = game.Context.Log.Lines.Count;
             if (good) customer.GoodEmoji();
             else customer.BadEmoji();
-            // The picture set is not shipped yet, so the picture asked for is read from the line that reports it missing.
-            var line = game.Context.Log.Lines.Skip(before).Single(l => l.Text.StartsWith("Sprite is null UI/emoji/emoji_")).Text;
-            seen.Add(int.Parse(line[^1..]));
+            var picture = customer.sprite!.Sprite!;
+            Assert.StartsWith("Atlas/UI/emoji/emoji_", picture);
+            seen.Add(int.Parse(picture[^1..]));
         }
         Assert.Equal(Enumerable.Range(low, high - low + 1), seen.Order());
         Assert.Equal("face", customer.aniFace!.CurrentState);
+        Assert.DoesNotContain(game.Context.Log.Lines, l => l.Text.StartsWith("Sprite is null"));
     }
 
     [Fact]
