@@ -1,3 +1,4 @@
+using SkewerStreet.Engine.Assets;
 using System.Diagnostics;
 using Raylib_cs;
 using SkewerStreet.Engine.Diagnostics;
@@ -31,6 +32,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameReport report = new();
     private readonly HashSet<string> reportedFailures = new();
     private int vsync = -1;
+    private static readonly string[] PictureExtensions = [".png"];
 
     private GameWindow(DesktopOptions options, GameHost host)
     {
@@ -38,7 +40,8 @@ internal sealed class GameWindow : IDisposable
         this.host = host;
         log = host.Context.Log;
         sceneRenderer = new SceneRenderer(log);
-        uiPainter = new UiPainter(log);
+        var store = host.Context.GetService<AssetStore>();
+        uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log));
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
     }

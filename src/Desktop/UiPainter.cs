@@ -7,8 +7,8 @@ using Image = SkewerStreet.Engine.UI.Image;
 namespace SkewerStreet.Desktop;
 
 /// <summary>
-/// Draws UI items into a <see cref="UiSpace"/>, for the screen UI and the world canvases alike: images as coloured
-/// rectangles cut to their fill (pictures come later), labels in the UI font with their coloured runs, alignment and
+/// Draws UI items into a <see cref="UiSpace"/>, for the screen UI and the world canvases alike: images as their
+/// picture tinted by their colour (or the plain colour when they name none), cut to their fill, labels in the UI font with their coloured runs, alignment and
 /// outline. Call <see cref="EndFrame"/> once after the frame's last label, so characters met for the first time join
 /// the font.
 /// </summary>
@@ -24,8 +24,13 @@ internal sealed class UiPainter : IDisposable
     private readonly List<Vector2> triangles = new();
     private readonly TextLayout layout = new();
     private readonly UiFont font;
+    private readonly SpriteCache sprites;
 
-    public UiPainter(Log log) => font = new UiFont(log);
+    public UiPainter(Log log, SpriteCache sprites)
+    {
+        font = new UiFont(log);
+        this.sprites = sprites;
+    }
 
     public void Paint(in UIDrawItem item, UiSpace space)
     {
@@ -42,18 +47,19 @@ internal sealed class UiPainter : IDisposable
         var rect = item.Rect;
         var amount = image.FillAmount;
         var origin = image.FillOrigin;
+        var picture = image.Sprite is { } sprite && sprites.TryGet(sprite, out var texture) ? texture : (Texture2D?)null;
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
                 // A mirrored image fills from the other side.
                 var fromRight = (origin == 1) != (item.Scale.X < 0);
                 var w = rect.Width * amount;
-                FillRect(new UIRectF(fromRight ? rect.XMax - w : rect.X, rect.Y, w, rect.Height), color, space);
+                Fill(rect, new UIRectF(fromRight ? rect.XMax - w : rect.X, rect.Y, w, rect.Height), picture, color, space);
                 break;
             case FillMethod.Vertical:
                 var fromTop = (origin == 1) != (item.Scale.Y < 0);
                 var h = rect.Height * amount;
-                FillRect(new UIRectF(rect.X, fromTop ? rect.YMax - h : rect.Y, rect.Width, h), color, space);
+                Fill(rect, new UIRectF(rect.X, fromTop ? rect.YMax - h : rect.Y, rect.Width, h), picture, color, space);
                 break;
             case FillMethod.Radial360:
                 triangles.Clear();
@@ -70,9 +76,29 @@ internal sealed class UiPainter : IDisposable
                 }
                 break;
             default:
-                FillRect(rect, color, space);
+                Fill(rect, rect, picture, color, space);
                 break;
         }
+    }
+
+    /// <summary>The <paramref name="visible"/> part of an image whose whole is <paramref name="rect"/>.</summary>
+    private static void Fill(UIRectF rect, UIRectF visible, Texture2D? picture, Color color, UiSpace space)
+    {
+        if (picture is not { } texture)
+        {
+            FillRect(visible, color, space);
+            return;
+        }
+        if (visible.Width <= 0 || visible.Height <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        // The picture's rows run top down, the UI's y runs bottom up.
+        var source = new Rectangle(
+            (visible.X - rect.X) / rect.Width * texture.Width,
+            (rect.YMax - visible.YMax) / rect.Height * texture.Height,
+            visible.Width / rect.Width * texture.Width,
+            visible.Height / rect.Height * texture.Height);
+        var topLeft = space.ToWindow(new Vector2(visible.X, visible.YMax));
+        var target = new Rectangle(topLeft.X, topLeft.Y, visible.Width * space.Scale, visible.Height * space.Scale);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, color);
     }
 
     private static int MirroredOrigin(int origin, Vector2 scale)
@@ -123,5 +149,9 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    public void Dispose() => font.Dispose();
+    public void Dispose()
+    {
+        font.Dispose();
+        sprites.Dispose();
+    }
 }
