@@ -327,7 +327,8 @@ public sealed class ParticleEmitterTests
         emitter.Loop = true;
         emitter.Duration = 1;
         emitter.Play();
-        Step(30, 1f / 60f);
+        // Past a whole cycle first, so the loop's restart has run once before counting.
+        Step(90, 1f / 60f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var drawn = 0f;
