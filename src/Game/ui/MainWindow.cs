@@ -23,9 +23,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public const float CoinScatterRadius = 75f;
     public const float CoinSize = 1f;
 
-    /// <summary>The knob's travel radius in knob widths.</summary>
-    public const float limitDir = 1f;
-
     /// <summary>Set by boot once the flying reward, its offer window and the world map exist.</summary>
     public IHudLinks? links;
 
@@ -39,15 +36,10 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public Button? btnDoubleIncome;
     public Button? btnMap;
     public PointerArea? etCtrl;
-    public Node? joystick;
+    public JoystickProxy? joystick;
 
     /// <summary>The last direction the joystick reported.</summary>
     public Vector2 ctrlDir;
-
-    private Node? joyCenter;
-    private Vector2 defaultLocalPos;
-    private Vector2 centerSize;
-    private Vector2 firstPos;
 
     // One payload array for every steering message: a drag sends one each frame.
     private readonly object[] ctrlPayload = new object[1];
@@ -69,8 +61,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnDoubleIncome = Util.GetChildControl<Button>(Node, "btnincome");
         btnMap = Util.GetChildControl<Button>(Node, "btnworld");
         etCtrl = Util.GetChildControl<PointerArea>(Node, "etCtrl");
-        joystick = Node.Find("Joystick");
-        InitJoystick();
+        joystick = Util.GetChildControl<JoystickProxy>(Node, "Joystick");
+        joystick?.InitCtrl();
         // The flying reward waits hidden until one is asked for.
         flyReward?.SetActive(false);
 
@@ -156,19 +148,19 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private void OnPointDown(PointerEvent e)
     {
         if (!NoWinOpen.Check()) return;
-        SendCtrl(SendType.CtrlDown, JoystickDown(e));
+        if (joystick != null) SendCtrl(SendType.CtrlDown, joystick.CtrlDown(e));
     }
 
     private void OnDrag(PointerEvent e)
     {
         if (!NoWinOpen.Check()) return;
-        SendCtrl(SendType.CtrlDrag, JoystickDrag(e));
+        if (joystick != null) SendCtrl(SendType.CtrlDrag, joystick.CtrlDrag(e));
     }
 
     private void OnPointUp(PointerEvent e)
     {
         if (!NoWinOpen.Check()) return;
-        SendCtrl(SendType.CtrlUp, JoystickUp());
+        if (joystick != null) SendCtrl(SendType.CtrlUp, joystick.CtrlUp(e));
     }
 
     private void SendCtrl(SendType type, Vector2 dir)
@@ -240,51 +232,5 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
             proxy.SetData(iconStr);
             proxy.Spawn(start, final, CoinScatterRadius, CoinSize);
         }
-    }
-
-    private void InitJoystick()
-    {
-        if (joystick == null) return;
-        defaultLocalPos = new Vector2(joystick.LocalPosition.X, joystick.LocalPosition.Y);
-        joyCenter = joystick.Find("center");
-        centerSize = joyCenter?.GetComponent<UIRect>()?.SizeDelta ?? Vector2.Zero;
-        var ring = Util.GetChildControl<UIRect>(joystick, "BG");
-        if (ring != null) ring.SizeDelta = 2 * limitDir * centerSize;
-    }
-
-    // The stick floats to wherever the finger lands; the HUD fills the screen around its centre.
-    private Vector2 JoystickDown(PointerEvent e)
-    {
-        firstPos = e.Position;
-        if (joystick != null)
-        {
-            var local = e.Position - UIScreen.Size / 2;
-            joystick.LocalPosition = new Vector3(local, 0);
-        }
-        GetCenterDir(Vector2.Zero);
-        return Vector2.Zero;
-    }
-
-    private Vector2 JoystickDrag(PointerEvent e) => GetCenterDir(e.Position - firstPos);
-
-    private Vector2 JoystickUp()
-    {
-        if (joystick != null) joystick.LocalPosition = new Vector3(defaultLocalPos, 0);
-        GetCenterDir(Vector2.Zero);
-        return Vector2.Zero;
-    }
-
-    /// <summary>The drag <paramref name="d"/> in knob radii, its length capped at 1; the knob follows it to the ring's edge.</summary>
-    public Vector2 GetCenterDir(Vector2 d)
-    {
-        var r = centerSize.X * limitDir;
-        var v = r > 0 ? d / r : Vector2.Zero;
-        if (v != Vector2.Zero)
-        {
-            var u = Vector2.Normalize(v);
-            v = new Vector2(Math.Clamp(v.X, -Math.Abs(u.X), Math.Abs(u.X)), Math.Clamp(v.Y, -Math.Abs(u.Y), Math.Abs(u.Y)));
-        }
-        if (joyCenter != null) joyCenter.LocalPosition = new Vector3(v * r, 0);
-        return v;
     }
 }

@@ -52,14 +52,14 @@ public sealed class MainWindowTests : IDisposable
     [Fact]
     public void A_drag_on_the_touch_area_steers_with_the_joystick_direction_capped_at_one_knob_radius()
     {
-        var rest = hud.joystick!.LocalPosition;
+        var rest = hud.joystick!.Node.LocalPosition;
         Input.PointerDown(Open);
-        Assert.Equal(new Vector3(Open - UIScreen.Size / 2, 0), hud.joystick.LocalPosition);
+        Assert.Equal(new Vector3(Open - UIScreen.Size / 2, 0), hud.joystick.Node.LocalPosition);
 
         Input.PointerMove(Open + new Vector2(50, 0));
         Input.PointerMove(Open + new Vector2(200, 0));
         Input.PointerMove(Open + new Vector2(0, -300));
-        var knob = hud.joystick.Find("center")!.LocalPosition;
+        var knob = hud.joystick.Node.Find("center")!.LocalPosition;
         Input.PointerUp(Open + new Vector2(0, -300));
 
         Assert.Equal(new[] { SendType.CtrlDown, SendType.CtrlDrag, SendType.CtrlDrag, SendType.CtrlDrag, SendType.CtrlUp }, sent.Select(s => s.type));
@@ -71,8 +71,8 @@ public sealed class MainWindowTests : IDisposable
         Assert.Equal(Vector2.Zero, dirs[4]);
         // The knob stopped on the ring's edge, and the stick went home when the finger lifted.
         AssertNear(new Vector2(0, -100), new Vector2(knob.X, knob.Y));
-        Assert.Equal(rest, hud.joystick.LocalPosition);
-        Assert.Equal(Vector3.Zero, hud.joystick.Find("center")!.LocalPosition);
+        Assert.Equal(rest, hud.joystick.Node.LocalPosition);
+        Assert.Equal(Vector3.Zero, hud.joystick.Node.Find("center")!.LocalPosition);
         Assert.Equal(Vector2.Zero, hud.ctrlDir);
     }
 
