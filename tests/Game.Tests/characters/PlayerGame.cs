@@ -57,6 +57,15 @@ internal sealed class PlayerGame : IDisposable
         Player.Tran.Position = node.Position + offset;
     }
 
+    /// <summary>Puts the cook, at rest, at the middle of <paramref name="node"/>'s volume, on its floor.</summary>
+    public void StandInside(Node node)
+    {
+        var volume = node.GetComponent<Volume>()!;
+        var at = node.TransformPoint(volume.Center - new Vector3(0, volume.Size.Y / 2, 0));
+        Player.rigidbody.Velocity = Vector3.Zero;
+        Player.Tran.Position = at;
+    }
+
     /// <summary>Somewhere no volume of a restaurant reaches.</summary>
     public void StandAway()
     {
