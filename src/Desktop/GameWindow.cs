@@ -139,6 +139,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left));
+        KeySteering.Pump(host.Context);
         host.Step(dt);
         ApplyDisplaySettings();
     }

@@ -52,6 +52,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SceneMgr.Instance.Update();
     }
 
+    // After the tweens too, so the camera follows where the cook ended up this frame.
+    protected override void LateUpdate() => CameraMgr.Instance.Update();
+
     private void InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
@@ -73,6 +76,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
         FlyTextMgr.Instance.Init();
+        CameraMgr.Instance.Init();
         TimeMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Game.characters;
+using SkewerStreet.Game.framework;
+using SkewerStreet.Game.ui;
+
+namespace SkewerStreet.Desktop;
+
+/// <summary>
+/// WASD and the arrow keys steer the cook the way a finger on the HUD does: a virtual finger goes down when a
+/// direction is first held, is dragged each time the held direction changes, and is lifted when no direction is
+/// left, so the cook hears the same <see cref="SendType.CtrlDown"/>, <see cref="SendType.CtrlDrag"/> and
+/// <see cref="SendType.CtrlUp"/> messages with the same payloads. Like the HUD, it steers only while no other
+/// window is open.
+/// </summary>
+public sealed class KeySteering
+{
+    public const string HudWindow = "MainWindow";
+
+    private bool held;
+    private Vector2 lastDir;
+
+    /// <summary>Reads the keyboard and steers the game of <paramref name="context"/>; called once a frame before the step.</summary>
+    public static void Pump(GameContext context)
+    {
+        context.MakeCurrent();
+        context.Singleton<KeySteering>().Feed(ReadKeys(), OnlyHudOpen());
+    }
+
+    /// <summary>
+    /// <paramref name="keys"/> is the held direction, each axis −1, 0 or 1 with y up the screen. A finger dragged
+    /// past the ring reports the unit direction, so that is what a held direction sends. Ignored when not
+    /// <paramref name="allowed"/>, as the HUD ignores touches then; the keys are compared again once it is.
+    /// </summary>
+    public void Feed(Vector2 keys, bool allowed)
+    {
+        if (!allowed) return;
+        var dir = JoystickProxy.ClampToRing(keys);
+        if (dir == Vector2.Zero)
+        {
+            if (!held) return;
+            held = false;
+            Send.SendMsg(SendType.CtrlUp, new object[] { Vector2.Zero });
+            return;
+        }
+        if (!held)
+        {
+            held = true;
+            Send.SendMsg(SendType.CtrlDown, new object[] { Vector2.Zero });
+        }
+        else if (dir == lastDir)
+        {
+            return;
+        }
+        lastDir = dir;
+        Send.SendMsg(SendType.CtrlDrag, new object[] { dir });
+    }
+
+    public static bool OnlyHudOpen()
+    {
+        var open = WindowMgr.Instance.openList;
+        return open.Count == 1 && open[0] == HudWindow;
+    }
+
+    private static Vector2 ReadKeys()
+    {
+        var x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
+        var y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+        return new Vector2(x, y);
+    }
+
+    private static float Axis(KeyboardKey letter, KeyboardKey arrow)
+        => Raylib.IsKeyDown(letter) || Raylib.IsKeyDown(arrow) ? 1f : 0f;
+}
