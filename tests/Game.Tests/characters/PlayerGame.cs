@@ -11,8 +11,8 @@ using SkewerStreet.Game.rewards;
 namespace SkewerStreet.Game.Tests.characters;
 
 /// <summary>
-/// A booted game with the cook added the way boot adds it (after the floor), stepped frame by frame with the cook's
-/// own frame step before each frame. Until the shipped cook exists it wears a bare test template.
+/// A booted game with the shipped cook added the way boot adds it (after the floor), stepped frame by frame with the
+/// cook's own frame step before each frame.
 /// </summary>
 internal sealed class PlayerGame : IDisposable
 {
@@ -20,8 +20,6 @@ internal sealed class PlayerGame : IDisposable
     {
         Game = TestGame.Boot();
         Context.MakeCurrent();
-        ObjectPool.Instance.GODic[PlayerMgr.TemplateName] = LocalAssetMgr.Instance.Load_Prefab("test/PlayerCook")
-            ?? throw new InvalidOperationException("The test cook did not load.");
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
         Player = PlayerMgr.Instance.player ?? throw new InvalidOperationException("No cook was made.");

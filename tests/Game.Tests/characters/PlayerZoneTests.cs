@@ -21,6 +21,20 @@ public sealed class PlayerZoneTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_cook_starts_at_its_start_point_with_every_node_it_uses()
+    {
+        var cook = game.Player;
+        Assert.All(new[] { cook.plateTran, cook.trailTran, cook.guildTran, cook.flyMoneyTran, cook.knifeTran, cook.progressTran,
+            cook.barbecueTran, cook.txtMaxTran, cook.buoyTran, cook.collider?.Node, cook.playerAni?.Node, cook.imgFill?.Node }, Assert.NotNull);
+        Assert.Equal(cook.originalPos, cook.Tran.Position);
+        Assert.False(cook.txtMaxTran!.ActiveSelf);
+        Assert.False(cook.plateTran!.ActiveSelf);
+        Assert.False(cook.knifeTran!.ActiveSelf);
+        Assert.True(cook.guildTran!.ActiveSelf);
+        Assert.Same(cook, GrillMgr.Instance.cook);
+    }
+
+    [Fact]
     public void The_kitchen_volume_marks_the_cook_in_the_kitchen_and_leaving_resets_the_carcasses()
     {
         var kitchen = PlayerGame.Tagged(SceneMgr.Instance.GetScene(1)!.go, "Cook");
