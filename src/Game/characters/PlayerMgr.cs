@@ -52,6 +52,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         player = new PlayerView(node);
         player.SetData();
         GrillMgr.Instance.cook = player;
+        CameraMgr.Instance.SetTarget(node);
     }
 
     private void OnCtrlDown(object[] _objs) => player?.PointDown();

@@ -82,4 +82,21 @@ public sealed class PlayerSteeringTests : IDisposable
         Assert.Equal((2.5f + 0.4f) * 1.5f, game.Player.speed, 4);
         Assert.True(game.Player.trailTran.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_frame_of_steering_and_arrow_allocates_nothing(bool guideFinished)
+    {
+        if (guideFinished) game.FinishGuide();
+        game.Gold = 1000;
+        Send.SendMsg(SendType.CtrlDown, new object[] { Vector2.Zero });
+        Send.SendMsg(SendType.CtrlDrag, new object[] { new Vector2(0.5f, 0.5f) });
+        for (var i = 0; i < 10; i++) game.Player.Update();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) game.Player.Update();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkewerStreet.Engine.Diagnostics;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
@@ -32,6 +33,7 @@ public sealed class PlayerZoneTests : IDisposable
         Assert.False(cook.knifeTran!.ActiveSelf);
         Assert.True(cook.guildTran!.ActiveSelf);
         Assert.Same(cook, GrillMgr.Instance.cook);
+        Assert.Same(cook.Tran, CameraMgr.Instance.Target);
     }
 
     [Fact]
