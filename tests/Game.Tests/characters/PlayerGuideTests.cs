@@ -81,4 +81,23 @@ public sealed class PlayerGuideTests : IDisposable
         Assert.False(Arrow.ActiveSelf);
         Assert.False(Marker.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void Reaching_guide_step_2_starts_a_cut_at_the_guide_grill(int step, bool cuts)
+    {
+        GuildMgr.Instance.GuildID = 1;
+        game.BuyGrill(1, 1);
+        Send.SendMsg(SendType.CtrlDown, new object[] { Vector2.Zero });
+        game.StandAway();
+        Send.SendMsg(SendType.CtrlUp, new object[] { Vector2.Zero });
+        game.Step(2);
+        Assert.Null(game.Player.tween);
+        GuildMgr.Instance.GuildID = step;
+
+        Send.SendMsg(SendType.FinishGuild, Send.Empty);
+
+        Assert.Equal(cuts, game.Player.tween != null);
+    }
 }

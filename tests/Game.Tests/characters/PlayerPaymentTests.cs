@@ -144,4 +144,32 @@ public sealed class PlayerPaymentTests : IDisposable
 
         Assert.Equal(2, cashier.info.Level);
     }
+
+    [Theory]
+    [InlineData("HRLock", "HRUpgrade")]
+    [InlineData("ManagerLock", "ManagerUpgrade")]
+    public void The_office_pads_pay_into_their_office_and_their_upgrade_volumes_open_its_window(string lockTag, string upgradeTag)
+    {
+        var root = SceneMgr.Instance.GetScene(1)!.go;
+        var pad = PlayerGame.Tagged(root, lockTag);
+        var office = new PlayerTestOffice(pad, 200);
+        var offices = new PlayerTestOffices { hr = lockTag == "HRLock" ? office : null, manager = lockTag == "ManagerLock" ? office : null };
+        game.Player.offices = offices;
+        game.Gold = 300;
+
+        game.StandInside(pad);
+        game.RunSeconds(0.5f + 10 * 0.08f + 0.45f);
+
+        Assert.Equal(10, office.landed);
+        Assert.True(office.unlocked);
+        Assert.Equal(100, game.Gold, 6);
+
+        game.StandAway();
+        game.Step(2);
+        game.StandInside(PlayerGame.Tagged(pad.Parent!, upgradeTag));
+        game.Step(2);
+        Send.SendMsg(SendType.CtrlDown, new object[] { System.Numerics.Vector2.Zero });
+        Send.SendMsg(SendType.CtrlUp, new object[] { System.Numerics.Vector2.Zero });
+        Assert.Equal(lockTag == "HRLock" ? office : "ManagerWindow", Assert.Single(offices.opened));
+    }
 }
