@@ -16,7 +16,7 @@ namespace SkewerStreet.Game.characters;
 /// One customer on a pooled object: queues at the counter, takes a chair, eats what is laid on its plate, pays and
 /// walks out. A new view is made for every spawn; the scene object is borrowed from the pool.
 /// </summary>
-public sealed class CustomerView : ITableCustomer, ICashierCustomer
+public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCustomer
 {
     public const float SitRaise = 0.12f;
     public const float ChairOffset = 0.9f;

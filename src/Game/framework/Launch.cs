@@ -50,6 +50,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     protected override void Update()
     {
         CustomerMgr.Instance.Update();
+        PlayerMgr.Instance.player?.Update();
         SceneMgr.Instance.Update();
     }
 
@@ -74,6 +75,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         ScoreMgr.Instance.Init();
         TableMgr.Instance.Init();
         ManagerMgr.Instance.InitMsg();
+        PlayerMgr.Instance.InitMsg();
+        PlayerMgr.Instance.InitPlayer();
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
         CustomerMgr.Instance.Init();

@@ -10,18 +10,13 @@ using SkewerStreet.Game.rewards;
 
 namespace SkewerStreet.Game.Tests.characters;
 
-/// <summary>
-/// A booted game with the shipped cook added the way boot adds it (after the floor), stepped frame by frame with the
-/// cook's own frame step before each frame.
-/// </summary>
+/// <summary>A booted game with its cook, stepped frame by frame.</summary>
 internal sealed class PlayerGame : IDisposable
 {
     public PlayerGame()
     {
         Game = TestGame.Boot();
         Context.MakeCurrent();
-        PlayerMgr.Instance.InitMsg();
-        PlayerMgr.Instance.InitPlayer();
         Player = PlayerMgr.Instance.player ?? throw new InvalidOperationException("No cook was made.");
     }
 
@@ -37,11 +32,7 @@ internal sealed class PlayerGame : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Player.Update();
-            Game.Step();
-        }
+        Game.Step(frames);
     }
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / TestGame.Dt));

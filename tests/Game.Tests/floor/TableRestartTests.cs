@@ -28,6 +28,11 @@ public sealed class TableRestartTests : IDisposable
             var table = GuideTable;
             table.AddProcess(1);
             table.FreshView();
+            // Buying walks the cook up to the table; send it off so it does not pick the money up as it lands.
+            first.RunSeconds(2f);
+            var cook = Game.characters.PlayerMgr.Instance.player;
+            if (cook != null) cook.Tran.Position = new Vector3(9.6f, -2.8f, -48f);
+            first.Step();
             var customer = new TableTestCustomer();
             for (var i = 0; i < payments - 1; i++)
             {
