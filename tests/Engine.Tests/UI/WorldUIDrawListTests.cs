@@ -217,7 +217,8 @@ public class WorldUIDrawListTests
             WorldUIDrawList.Collect(world.Screen.Context.Scene, Vector3.Zero, Vector3.UnitZ, items);
             foreach (var item in items) _ = item.Item.Runs;
         }
-        for (var f = 0; f < 3; f++) Frame(f);
+        // A whole cycle of orders first, so every path the sort takes has run once before counting.
+        for (var f = 0; f < 7; f++) Frame(f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < 50; f++) Frame(f);
