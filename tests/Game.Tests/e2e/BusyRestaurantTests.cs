@@ -1,0 +1,239 @@
+using System.Numerics;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.characters;
+using SkewerStreet.Game.floor;
+using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
+using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.Tests.saves;
+using Xunit;
+
+namespace SkewerStreet.Game.Tests.e2e;
+
+/// <summary>
+/// Ten minutes of a running restaurant 1 after the guide, with a scripted cook fetching, serving and collecting,
+/// checked every frame for the rules that keep the floor honest.
+/// </summary>
+public sealed class BusyRestaurantTests : IDisposable
+{
+    private const int Tables = 4;
+    private const int Grills = 2;
+    private const int Fps = 30;
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Ten_minutes_of_customers_keep_the_crowd_chairs_skewers_and_money_consistent()
+    {
+        using (var setup = TestGame.Boot(dataDir: folder.Path))
+        {
+            GuildMgr.Instance.GuildID = GuildMgr.LastStep + 1;
+            for (var i = 1; i <= Tables; i++) PrefsStore.SetFloat($"TABLE_PROCESS_1_{i}", 1f);
+            for (var i = 1; i <= Grills; i++) PrefsStore.SetInt($"GRILL_LEVEL_1_{i}", 1);
+            CurrencyMgr.Instance.Gold = 50;
+            setup.Step();
+        }
+
+        using var game = TestGame.Boot(dataDir: folder.Path);
+        Assert.Equal(Tables, TableMgr.Instance.GetUnlockCount(1));
+        var cook = new ScriptedCook(game);
+        var books = new Books();
+        var startGold = CurrencyMgr.Instance.Gold;
+        var maxCrowd = 0;
+        var served = 0;
+
+        // A steady 30 frames a second: the floor's rules do not depend on the frame rate, and ten minutes stay quick.
+        for (var frame = 0; frame < 10 * 60 * Fps; frame++)
+        {
+            cook.Think();
+            game.Host.Step(1f / Fps);
+            books.Tally();
+            Assert.True(CurrencyMgr.Instance.Gold >= 0, $"money went negative at frame {frame}");
+            var crowd = CustomerMgr.Instance.customerViews.Count(c => c.SceneID == 1);
+            Assert.True(crowd <= 2 * Tables + 4, $"{crowd} customers at frame {frame}");
+            maxCrowd = Math.Max(maxCrowd, crowd);
+            if (frame % 15 == 0)
+            {
+                AssertChairsHeldOnce(frame);
+                AssertSkewersAccounted(game, frame);
+            }
+        }
+        served = books.Payments;
+
+        // Last orders: the meals under way end, the cook collects what lies on the tables and the coins land.
+        cook.Retire();
+        for (var frame = 0; frame < 20 * Fps; frame++)
+        {
+            game.Host.Step(1f / Fps);
+            books.Tally();
+        }
+        foreach (var table in TableMgr.Instance.tableViews.Where(t => t.info.SceneID == 1 && t.collectGold > 0))
+        {
+            cook.CollectAt(table);
+            game.RunSeconds(0.5f);
+            books.Tally();
+        }
+        game.RunSeconds(3);
+        books.Tally();
+
+        Assert.True(maxCrowd >= Tables, $"customers never crowded the floor (at most {maxCrowd})");
+        Assert.True(served >= 20, $"only {served} customers paid in ten minutes");
+        var onTables = TableMgr.Instance.tableViews.Where(t => t.info.SceneID == 1).Sum(t => t.collectGold);
+        Assert.Equal(0, onTables);
+        Assert.Equal(books.Paid, CurrencyMgr.Instance.Gold - startGold, 6);
+    }
+
+    // A seated or seating customer holds its chair alone, and the table's flags agree with who holds them.
+    private static void AssertChairsHeldOnce(int frame)
+    {
+        var holders = new HashSet<(TableView, bool)>();
+        foreach (var customer in CustomerMgr.Instance.customerViews)
+        {
+            if (customer.targetTable == null || customer.state == CustomerState.Leave) continue;
+            Assert.True(holders.Add((customer.targetTable, customer.isLeft)),
+                $"two customers hold the {(customer.isLeft ? "left" : "right")} chair of table {customer.targetTable.info.Index} at frame {frame}");
+        }
+        foreach (var (table, left) in holders)
+            Assert.True(left ? table.leftChairUsage : table.rightChairUsage, $"table {table.info.Index} lost a held chair's flag at frame {frame}");
+    }
+
+    // Every skewer ever made is on one pile, in the cook's stack, on one plate or idle in the pool: never two, never none.
+    private static void AssertSkewersAccounted(TestGame game, int frame)
+    {
+        var places = new Dictionary<Node, string>();
+        void Put(Node node, string where)
+        {
+            Assert.True(places.TryAdd(node, where), $"a skewer is both {places.GetValueOrDefault(node)} and {where} at frame {frame}");
+        }
+        foreach (var grill in GrillMgr.Instance.grillViews)
+            foreach (var b in grill.barbecueList) Put(b.go, $"on grill {grill.info.Index}'s pile");
+        foreach (var b in PlayerMgr.Instance.player!.barbecueViews) Put(b.go, "carried");
+        foreach (var customer in CustomerMgr.Instance.customerViews)
+            foreach (var b in customer.barbecueViews) Put(b.go, "on a plate");
+        foreach (var (name, idle) in ObjectPool.Instance.poolDic)
+            if (name.StartsWith("Barbecue", StringComparison.Ordinal))
+                foreach (var node in idle) Put(node, "in the pool");
+
+        var made = Skewers(game.Context.Scene.Roots).Concat(Skewers(new[] { ObjectPool.Instance.PoolTrans! })).Distinct().ToList();
+        foreach (var node in made)
+            Assert.True(places.ContainsKey(node), $"a skewer at {node.Position} is nowhere the game knows of at frame {frame}");
+        Assert.Equal(made.Count, places.Count);
+    }
+
+    private static IEnumerable<Node> Skewers(IEnumerable<Node> roots)
+    {
+        foreach (var root in roots)
+        {
+            if (root.Name.StartsWith("Barbecue", StringComparison.Ordinal) && root.Name.EndsWith(ObjectPool.CloneSuffix, StringComparison.Ordinal))
+                yield return root;
+            foreach (var found in Skewers(root.Children)) yield return found;
+        }
+    }
+
+    /// <summary>What customers paid onto restaurant 1's tables: every rise of a table's money lying there.</summary>
+    private sealed class Books
+    {
+        private readonly Dictionary<TableView, double> last = new();
+
+        public double Paid { get; private set; }
+        public int Payments { get; private set; }
+
+        public void Tally()
+        {
+            foreach (var table in TableMgr.Instance.tableViews)
+            {
+                if (table.info.SceneID != 1) continue;
+                var before = last.GetValueOrDefault(table);
+                if (table.collectGold > before)
+                {
+                    Paid += table.collectGold - before;
+                    Payments++;
+                }
+                last[table] = table.collectGold;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A cook that plays by rote: it cuts at grill 1 until skewers lie on a pile, takes them, brings them to the
+    /// first customer still waiting for meat, and collects a table's money when its hands are empty. It moves by
+    /// stepping onto the stations' zones, as a touch that lifts there would leave it.
+    /// </summary>
+    private sealed class ScriptedCook
+    {
+        private readonly TestGame game;
+        private Vector3 goal = new(float.NaN);
+        private float wait;
+        private bool retired;
+
+        public ScriptedCook(TestGame game) => this.game = game;
+
+        private static PlayerView Cook => PlayerMgr.Instance.player!;
+
+        public void Think()
+        {
+            if (retired) return;
+            wait -= 1f / Fps;
+            if (wait > 0) return;
+            wait = 0.5f;
+
+            if (Cook.barbecueViews.Count > 0)
+            {
+                var waiting = CustomerMgr.Instance.customerViews.FirstOrDefault(c => c.SceneID == 1 && c.IsNeedMeat() && !c.isSatisfy);
+                if (waiting?.targetTable != null) GoTo(DeliverSpot(waiting.targetTable));
+                return;
+            }
+            var rich = TableMgr.Instance.tableViews.FirstOrDefault(t => t.info.SceneID == 1 && t.collectGold > 0);
+            if (rich != null)
+            {
+                // Money paid while the cook stood at the table is only picked up by stepping onto it again.
+                CollectAt(rich);
+                return;
+            }
+            var pile = GrillMgr.Instance.grillViews.FirstOrDefault(g => g.info.SceneID == 1 && g.barbecueList.Count > 0);
+            if (pile != null && HungryCustomers() > 0)
+            {
+                GoTo(pile.tableTran!.Position + new Vector3(0.45f, 0, -1f));
+                return;
+            }
+            var grill = GrillMgr.Instance.GetGrillView(1, 1)!;
+            GoTo(grill.Tran.Position + new Vector3(0, 0, -2.15f));
+        }
+
+        public void Retire()
+        {
+            retired = true;
+            Step(new Vector3(500, 0, 500));
+        }
+
+        public void CollectAt(TableView table)
+        {
+            goal = new Vector3(float.NaN);
+            GoTo(DeliverSpot(table));
+        }
+
+        private static int HungryCustomers() =>
+            CustomerMgr.Instance.customerViews.Count(c => c.SceneID == 1 && c.IsNeedMeat() && !c.isSatisfy);
+
+        private static Vector3 DeliverSpot(TableView table) => table.deliverPoint?.Position ?? table.Tran.Position;
+
+        // Going somewhere new means leaving every zone first, so the next one is entered afresh.
+        private void GoTo(Vector3 spot)
+        {
+            if (Vector3.Distance(spot, goal) < 0.01f) return;
+            goal = spot;
+            Step(new Vector3(500, 0, 500));
+            Step(spot);
+        }
+
+        private void Step(Vector3 spot)
+        {
+            Cook.PointDown();
+            Cook.rigidbody.Velocity = Vector3.Zero;
+            Cook.Tran.Position = new Vector3(spot.X, PlayerView.FloorY, spot.Z);
+            game.Step(2);
+            Cook.PointUp();
+        }
+    }
+}
