@@ -8,6 +8,7 @@ using SkewerStreet.Engine.Physics;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.refdata;
@@ -71,28 +72,35 @@ results.Add(Measure("ToolMgr.ACNum(123456789.5)", 500_000, () =>
     return () => ToolMgr.Instance.ACNum(123456789.5, false, 3);
 }));
 
-// Both restaurants with every station bought and every grill waiter cutting (a save written for it), headless.
-var fullData = Path.Combine(Path.GetTempPath(), "skewer-bench-full-" + Environment.ProcessId);
-Directory.CreateDirectory(fullData);
-using (var seed = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = fullData }))
+// Restaurant 1 with every station bought, its crowd at the limit, then both restaurants; saves written for them.
+foreach (var both in new[] { false, true })
 {
-    seed.Step(1f / 60f);
-    FullRestaurants.Buy();
-    seed.Step(1f / 60f);
+    var data = Path.Combine(Path.GetTempPath(), "skewer-bench-full-" + Environment.ProcessId);
+    Directory.CreateDirectory(data);
+    using (var seed = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = data }))
+    {
+        seed.Step(1f / 60f);
+        FullRestaurants.Buy(both);
+        seed.Step(1f / 60f);
+    }
+    var full = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = data });
+    // Ten minutes of play first, so every pile is full, the grills stand ready and the crowd is at its limit.
+    for (var i = 0; i < 36_000; i++) full.Step(1f / 60f);
+    foreach (var line in full.Log.Lines)
+        if (line.Level != LogLevel.Info) Console.WriteLine("bench game: " + line.Text);
+    var label = both ? "both restaurants fully bought" : "restaurant 1 fully bought";
+    Console.WriteLine($"{label}: {CustomerMgr.Instance.customerViews.Count} customers " +
+                      $"(limit {2 * TableMgr.Instance.GetUnlockCount(1) + 4} in restaurant 1)");
+    var frame = Measure("Frame (1/60 s), " + label, 3_000, () =>
+    {
+        full.Context.MakeCurrent();
+        return () => full.Step(1f / 60f);
+    });
+    results.Add(frame);
+    Console.WriteLine($"{label}: {1e6 / 60 / frame.MicrosPerOp:F0} game seconds per wall second at 60 frames a second");
+    full.Dispose();
+    Directory.Delete(data, true);
 }
-var full = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = fullData });
-// Ten minutes of play first, so every pile is full and the grills stand ready: the steady state.
-for (var i = 0; i < 36_000; i++) full.Step(1f / 60f);
-foreach (var line in full.Log.Lines)
-    if (line.Level != SkewerStreet.Engine.Diagnostics.LogLevel.Info) Console.WriteLine("bench game: " + line.Text);
-Console.WriteLine($"full restaurants: {GrillMgr.Instance.grillViews.Count} grills, {TableMgr.Instance.tableViews.Count} tables");
-results.Add(Measure("Frame, both restaurants fully bought", 3_000, () =>
-{
-    full.Context.MakeCurrent();
-    return () => full.Step(1f / 60f);
-}));
-full.Dispose();
-Directory.Delete(fullData, true);
 
 var folder = Path.Combine(Path.GetTempPath(), "skewer-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(folder);
@@ -140,7 +148,7 @@ Console.WriteLine($"{"benchmark",-40} {"us/op",12} {"bytes/op",12}");
 foreach (var (name, micros, bytes) in results)
     Console.WriteLine($"{name,-40} {micros,12:F3} {bytes,12:F1}");
 
-static (string, double, double) Measure(string name, int iterations, Func<Action> setup)
+static (string Name, double MicrosPerOp, double BytesPerOp) Measure(string name, int iterations, Func<Action> setup)
 {
     var op = setup();
     for (var i = 0; i < Math.Min(iterations / 10 + 1, 10_000); i++) op();
@@ -153,21 +161,23 @@ static (string, double, double) Measure(string name, int iterations, Func<Action
     return (name, watch.Elapsed.TotalMilliseconds * 1000 / iterations, (double)bytes / iterations);
 }
 
-/// <summary>Buys every table, grill, grill waiter and counter level of both restaurants through the save store.</summary>
+/// <summary>Buys every table, grill, grill waiter and counter level of restaurant 1, or of both, through the save store.</summary>
 internal static class FullRestaurants
 {
-    public static void Buy()
+    public static void Buy(bool both)
     {
         LocalSave.SetInt(GuildMgr.GUILDID, 6);
-        LocalSave.SetBool(string.Format(SceneInfo.SCENE_UNLOCK, 2), true);
+        if (both) LocalSave.SetBool(string.Format(SceneInfo.SCENE_UNLOCK, 2), true);
         foreach (var table in TableMgr.Instance.tableInfos)
         {
+            if (!both && table.SceneID != 1) continue;
             table.Process = 1;
             foreach (var part in Enum.GetValues<TableUpgradeType>())
                 while (table.CanUpgrade((int)part)) table.Upgrade((int)part);
         }
         foreach (var grill in GrillMgr.Instance.grillInfos)
         {
+            if (!both && grill.SceneID != 1) continue;
             while (grill.Level < GrillMgr.MAX_LEVEL) grill.Upgrade();
             grill.WaitProcess = 1;
         }
