@@ -13,6 +13,8 @@ namespace SkewerStreet.Engine.Rendering;
 /// <item><c>pulse</c>: swells by the amplitude (0.2 is 20 % bigger) and comes back, once a period; it takes no axis.</item>
 /// <item><c>squash</c>: stretches along the axis by the amplitude and squashes by as much, narrowing and widening
 /// across it so the volume holds, once a period.</item>
+/// <item><c>tilt</c>: turns by the amplitude in degrees over the period and holds there (x by default: a bent leg).</item>
+/// <item><c>shift</c>: moves by the amplitude over the period and holds there (y by default: a body sinking onto a seat).</item>
 /// </list>
 /// Every motion is at rest at time 0, so a part does not jump when its state starts. Bob and pulse only go one way
 /// from rest (a part never sinks into the floor or shrinks); a negative amplitude turns the way round.
@@ -28,8 +30,14 @@ public readonly record struct PoseMotion(PoseMotionKind Kind, float Amplitude, f
         var cycles = time / (double)Period;
         var wave = (float)Math.Sin(cycles * Math.Tau);
         var rise = (float)(1 - Math.Cos(cycles * Math.Tau)) * 0.5f;
+        // Held poses ease out of rest over the first period.
+        var settle = cycles >= 1 ? 1f : (float)(1 - (1 - cycles) * (1 - cycles));
         switch (Kind)
         {
+            case PoseMotionKind.Tilt:
+                return Turned(offset, Amplitude * settle);
+            case PoseMotionKind.Shift:
+                return offset with { Translation = offset.Translation + Axis * (Amplitude * settle) };
             case PoseMotionKind.Bob:
                 return offset with { Translation = offset.Translation + Axis * (Amplitude * rise) };
             case PoseMotionKind.Spin:
@@ -56,7 +64,7 @@ public readonly record struct PoseMotion(PoseMotionKind Kind, float Amplitude, f
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (words.Length is < 3 or > 4 || KindNamed(words[0]) is not { } kind)
         {
-            problem = "expected a motion (bob, spin, swing, pulse or squash), an amplitude, a period in seconds and an optional axis x, y or z";
+            problem = "expected a motion (bob, spin, swing, pulse, squash, tilt or shift), an amplitude, a period in seconds and an optional axis x, y or z";
             return false;
         }
         if (!TryNumber(words[1], out var amplitude))
@@ -69,7 +77,7 @@ public readonly record struct PoseMotion(PoseMotionKind Kind, float Amplitude, f
             problem = $"the period \"{words[2]}\" is not a number of seconds above 0";
             return false;
         }
-        var axis = kind is PoseMotionKind.Swing ? Vector3.UnitX : Vector3.UnitY;
+        var axis = kind is PoseMotionKind.Swing or PoseMotionKind.Tilt ? Vector3.UnitX : Vector3.UnitY;
         if (words.Length == 4)
         {
             if (kind == PoseMotionKind.Pulse)
@@ -98,6 +106,8 @@ public readonly record struct PoseMotion(PoseMotionKind Kind, float Amplitude, f
         "swing" => PoseMotionKind.Swing,
         "pulse" => PoseMotionKind.Pulse,
         "squash" => PoseMotionKind.Squash,
+        "tilt" => PoseMotionKind.Tilt,
+        "shift" => PoseMotionKind.Shift,
         _ => null,
     };
 

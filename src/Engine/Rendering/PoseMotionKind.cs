@@ -8,4 +8,6 @@ public enum PoseMotionKind
     Swing,
     Pulse,
     Squash,
+    Tilt,
+    Shift,
 }

@@ -112,7 +112,9 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
     private static CustomerView? TakeCustomer()
     {
         var go = ObjectPool.Instance.Get("Char", "customer", false);
-        return go == null ? null : new CustomerView(go);
+        if (go == null) return null;
+        CustomerOutfit.Dress(go);
+        return new CustomerView(go);
     }
 
     /// <summary>A seated customer of the scene still owed skewers that nobody is bringing, drawn at random; none when there is none.</summary>

@@ -23,11 +23,17 @@ public sealed class PoseMotionTests
         { "bob 0.2 1 z", 0.5f, new Vector3(0, 0, 0.2f) },
         { "bob -0.1 1", 0.5f, new Vector3(0, -0.1f, 0) },
         { "BOB 0.3 2 X", 1f, new Vector3(0.3f, 0, 0) },
+        // a shift eases out of rest over its period, then holds
+        { "shift -0.3 0.4", 0f, Vector3.Zero },
+        { "shift -0.3 0.4", 0.2f, new Vector3(0, -0.225f, 0) },
+        { "shift -0.3 0.4", 0.4f, new Vector3(0, -0.3f, 0) },
+        { "shift -0.3 0.4", 9f, new Vector3(0, -0.3f, 0) },
+        { "shift 0.1 1 z", 5f, new Vector3(0, 0, 0.1f) },
     };
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void Bob_rises_one_way_from_rest_and_back(string motion, float time, Vector3 expected)
+    public void Bob_rises_one_way_from_rest_and_back_and_shift_holds(string motion, float time, Vector3 expected)
     {
         var offset = Offset(motion, time);
 
@@ -49,11 +55,15 @@ public sealed class PoseMotionTests
         { "swing 25 0.4", 0.2f, Vector3.UnitX, 0 },
         { "swing 25 0.4", 0.3f, Vector3.UnitX, -25 },
         { "swing 10 1 z", 0.25f, Vector3.UnitZ, 10 },
+        { "tilt -80 0.5", 0f, Vector3.UnitX, 0 },
+        { "tilt -80 0.5", 0.25f, Vector3.UnitX, -60 },
+        { "tilt -80 0.5", 7f, Vector3.UnitX, -80 },
+        { "tilt 30 1 z", 2f, Vector3.UnitZ, 30 },
     };
 
     [Theory]
     [MemberData(nameof(Turns))]
-    public void Spin_turns_on_and_swing_rocks_both_ways(string motion, float time, Vector3 axis, float degrees)
+    public void Spin_turns_on_swing_rocks_both_ways_and_tilt_holds(string motion, float time, Vector3 axis, float degrees)
     {
         var offset = Offset(motion, time);
 

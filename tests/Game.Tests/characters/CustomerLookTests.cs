@@ -90,4 +90,28 @@ public sealed class CustomerLookTests
         var want = looking.EulerAngles - new Vector3(180, 0, 180);
         Assert.True(Quaternion.Dot(Euler.FromEuler(want), text.Rotation) is > 0.999f or < -0.999f);
     }
+
+    [Fact]
+    public void Customers_made_one_after_another_wear_different_shirts_and_a_reused_one_keeps_its_own()
+    {
+        using var game = new CustomerGame(shipped: true);
+        game.Open(1).Build();
+        var shirts = new List<SkewerStreet.Engine.Core.Color>();
+        CustomerView? first = null;
+        for (var i = 0; i < 4; i++)
+        {
+            var customer = game.Customers.AddCustomer()!;
+            first ??= customer;
+            shirts.Add(Shirt(customer));
+        }
+        Assert.Equal(4, shirts.Distinct().Count());
+
+        Send.SendMsg(SendType.RemoveCustomer, new object[] { first! });
+        var again = game.Customers.AddCustomer()!;
+        Assert.Same(first!.go, again.go);
+        Assert.Equal(shirts[0], Shirt(again));
+    }
+
+    private static SkewerStreet.Engine.Core.Color Shirt(CustomerView customer)
+        => customer.go.Find("customer/Hips/Spine")!.GetComponent<SkewerStreet.Engine.Rendering.MeshRenderer>()!.Color;
 }
