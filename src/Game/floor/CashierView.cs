@@ -18,6 +18,8 @@ public sealed class CashierView
 {
     private const string TalkParameter = "Talk";
     private const string NoChairState = "talk02";
+    private const float TipHoldTime = 1.5f;
+    private const float TipFadeTime = 0.5f;
 
     public readonly Node go;
     public readonly Node? levelTran;
@@ -40,9 +42,16 @@ public sealed class CashierView
     /// <summary>The latest reception's timer; an earlier one still running is left to finish on its own.</summary>
     public Tween? tween;
 
+    private Tween? tipTween;
+    private readonly Action hideTip;
+    private readonly Action<float> setTipAlpha;
+    private readonly AlphaGroup? noChairFade;
+
     public CashierView(Node go)
     {
         this.go = go;
+        hideTip = HideTip;
+        setTipAlpha = SetTipAlpha;
         levelTran = go.Find("Level");
         upgradeTran = go.Find("upgrade");
         txtPrice = Util.GetChildControl<Text>(go, "upgrade/outline/txtmoney");
@@ -55,6 +64,7 @@ public sealed class CashierView
         imgProgressFill = Util.GetChildControl<Image>(go, "Cashiers/Progress/Progress bar/fill");
         noChairTran = go.Find("Cashiers/Progress/Image");
         noChairanimator = Util.GetChildControl<Animator>(go, "Cashiers/Progress/Image");
+        noChairFade = noChairTran?.GetComponent<AlphaGroup>();
     }
 
     public Node Tran => go;
@@ -129,11 +139,26 @@ public sealed class CashierView
             });
     }
 
-    /// <summary>A customer found no seat; the tip's own animation fades it, nothing hides the node.</summary>
+    /// <summary>A customer found no seat: the tip pops up, holds for its animation, then fades and hides.</summary>
     public void NoChairShow()
     {
-        noChairTran?.SetActive(true);
+        if (noChairTran == null) return;
+        noChairTran.SetActive(true);
         noChairanimator?.Play(NoChairState);
+        tipTween?.Kill();
+        SetTipAlpha(1);
+        tipTween = GameContext.Current.Tweens.Value(1f, 0f, TipFadeTime, setTipAlpha).SetDelay(TipHoldTime).OnComplete(hideTip);
+    }
+
+    private void SetTipAlpha(float alpha)
+    {
+        if (noChairFade != null) noChairFade.Alpha = alpha;
+    }
+
+    private void HideTip()
+    {
+        tipTween = null;
+        noChairTran?.SetActive(false);
     }
 
     /// <summary>The counter's restaurant is shown again: the reception goes on where it stopped.</summary>

@@ -1,3 +1,4 @@
+using SkewerStreet.Engine.UI;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
@@ -279,6 +280,29 @@ public sealed class CashierTests
 
         Send.SendMsg(SendType.NoChairShow, Send.Empty);
         Assert.Equal(0f, counter.noChairanimator.StateTime);
+    }
+
+    [Fact]
+    public void The_tip_fades_away_after_its_animation_and_a_new_one_restarts_the_fade()
+    {
+        using var game = new SceneGame();
+        game.Build();
+        var counter = game.Cashier(1);
+        var fade = counter.noChairTran!.GetComponent<AlphaGroup>()!;
+
+        Send.SendMsg(SendType.NoChairShow, Send.Empty);
+        game.RunSeconds(1.4f);
+        Assert.Equal(1f, fade.Alpha);
+        Send.SendMsg(SendType.NoChairShow, Send.Empty);
+        game.RunSeconds(1.75f);
+        Assert.True(counter.noChairTran.ActiveSelf);
+        Assert.InRange(fade.Alpha, 0.1f, 0.9f);
+        game.RunSeconds(0.4f);
+        Assert.False(counter.noChairTran.ActiveSelf);
+
+        Send.SendMsg(SendType.NoChairShow, Send.Empty);
+        Assert.True(counter.noChairTran.ActiveSelf);
+        Assert.Equal(1f, fade.Alpha);
     }
 
     [Fact]
