@@ -172,7 +172,7 @@ public sealed class HireView
     public void MoveToGrill()
     {
         if (state == HireState.Cut && HasMeat(targetGrill)) return;
-        targetGrill = GrillMgr.Instance.GetHasMeatGrill();
+        targetGrill = NextGrill();
         if (targetGrill == null)
         {
             GoBack();
@@ -195,6 +195,21 @@ public sealed class HireView
 
     private static bool HasMeat(GrillView? grill) => grill != null && !grill.go.IsDestroyed && grill.barbecueList.Count > 0;
 
+    // A grill whose node is gone is no place to fetch from, whatever its pile says.
+    private static GrillView? NextGrill()
+    {
+        var grill = GrillMgr.Instance.GetHasMeatGrill();
+        return grill == null || grill.go.IsDestroyed ? null : grill;
+    }
+
+    // Came for meat and found none: on to another grill with some, or back.
+    private void FetchElsewhere()
+    {
+        targetGrill = NextGrill();
+        if (targetGrill == null) GoBack();
+        else WalkToGrill(targetGrill);
+    }
+
     // ---- picking up ----
 
     /// <summary>
@@ -209,9 +224,7 @@ public sealed class HireView
         {
             // Only a waiter that came for meat looks elsewhere, and only once while it crosses this counter.
             if (state != HireState.Cut || (targetGrill != grill && HasMeat(targetGrill))) return;
-            targetGrill = GrillMgr.Instance.GetHasMeatGrill();
-            if (targetGrill == null) GoBack();
-            else WalkToGrill(targetGrill);
+            FetchElsewhere();
             return;
         }
         var k = Math.Min(Capacity, count);
@@ -280,7 +293,7 @@ public sealed class HireView
             var customers = table.customerViews;
             for (var i = 0; i < customers.Count && barbecueViews.Count > 0; i++)
             {
-                if (customers[i] is not IPlayerCustomer customer || !customer.IsNeedMeat()) continue;
+                if (customers[i] is not CustomerView customer || !customer.IsNeedMeat() || !CustomerMgr.Instance.customerViews.Contains(customer)) continue;
                 var k = Math.Min(customer.ResidueCount(), barbecueViews.Count);
                 customer.ReceptionReady();
                 for (var j = 0; j < k; j++)
@@ -355,7 +368,9 @@ public sealed class HireView
             case HireState.Cut:
                 // The serving table's volume normally makes the pick-up on the way in; standing by a counter
                 // it never sensed, the waiter takes the skewers from where it came for them rather than wait there.
-                if (barbecueViews.Count == 0 && targetGrill != null && !targetGrill.go.IsDestroyed) PickUp(targetGrill);
+                if (barbecueViews.Count > 0) break;
+                if (HasMeat(targetGrill)) PickUp(targetGrill!);
+                else FetchElsewhere();
                 break;
         }
     }
