@@ -15,7 +15,8 @@ public static class CustomerOutfit
     private static readonly Color TemplateTrousers = Hex("#35407A");
     private static readonly Color TemplateHair = Hex("#5A3420");
 
-    private static readonly Color[] Shirts = Palette("#FF7A3D", "#3FA7E0", "#7BC74D", "#E85D9E", "#F2C230", "#8E6CE0", "#E04848", "#35C2B0");
+    // No teal: that is the hired waiters' uniform.
+    private static readonly Color[] Shirts = Palette("#FF7A3D", "#3FA7E0", "#7BC74D", "#E85D9E", "#F2C230", "#8E6CE0", "#E04848", "#6E7B8B");
     private static readonly Color[] Trousers = Palette("#35407A", "#4A4A4A", "#6B4A2E", "#2E5E4E", "#C9B48A");
     private static readonly Color[] Hair = Palette("#5A3420", "#1E1A18", "#C98A3A", "#8A2E1E", "#D9D2C5");
 

@@ -1,3 +1,4 @@
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.model;
 
 namespace SkewerStreet.Game.floor;
@@ -9,8 +10,7 @@ public sealed class SceneStations : ISceneStations
 
     public bool HasTable(int sceneID) => TableMgr.Instance.HasTable(sceneID);
 
-    // Hired waiters arrive with the staff offices; until then no restaurant has one.
-    public bool HasHire(int sceneID) => false;
+    public bool HasHire(int sceneID) => HireMgr.Instance.HasHire(sceneID);
 
     public float CutTime(int sceneID) => GrillMgr.Instance.CutTime(sceneID);
 
