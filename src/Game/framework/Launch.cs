@@ -50,6 +50,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     protected override void Update()
     {
         CustomerMgr.Instance.Update();
+        HireMgr.Instance.UpdateHire();
         PlayerMgr.Instance.player?.Update();
         SceneMgr.Instance.Update();
     }
@@ -80,6 +81,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
         CustomerMgr.Instance.Init();
+        HireMgr.Instance.InitMsg();
+        HireMgr.Instance.InitHire();
         FlyTextMgr.Instance.Init();
         CameraMgr.Instance.Init();
         TimeMgr.Instance.Init();

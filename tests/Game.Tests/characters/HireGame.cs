@@ -14,8 +14,8 @@ namespace SkewerStreet.Game.Tests.characters;
 
 /// <summary>
 /// Hired waiters on the shipped restaurants. Either the floor alone (its managers in boot order, the save written
-/// before <see cref="Build"/>, customers stepped only when asked), or a whole booted game. Both start the waiters
-/// the way boot will, after the customers, and step them after every frame.
+/// before <see cref="Build"/>, customers stepped only when asked, the waiters started and stepped as boot does),
+/// or a whole booted game, whose own boot and frame run the waiters.
 /// </summary>
 internal sealed class HireGame : IDisposable
 {
@@ -32,7 +32,6 @@ internal sealed class HireGame : IDisposable
         full = game;
         Context = game.Context;
         Context.MakeCurrent();
-        StartWaiters();
     }
 
     public GameContext Context { get; }
@@ -90,27 +89,23 @@ internal sealed class HireGame : IDisposable
         Customers.Init();
         // No walk-ins: the test seats the customers it wants.
         Customers.curTime = float.NegativeInfinity;
-        StartWaiters();
-        return this;
-    }
-
-    /// <summary>What boot does for the waiters, right after the customer manager.</summary>
-    public static void StartWaiters()
-    {
+        // What boot does for the waiters, right after the customer manager.
         HireMgr.Instance.InitMsg();
         HireMgr.Instance.InitHire();
+        return this;
     }
 
     public void Step(int frames = 1, float dt = Dt)
     {
         for (var i = 0; i < frames; i++)
         {
-            if (full != null) full.Host.Step(dt);
-            else
+            if (full != null)
             {
-                Context.Loop.Run(1, dt);
-                if (RunCustomers) Customers.Update();
+                full.Host.Step(dt);
+                continue;
             }
+            Context.Loop.Run(1, dt);
+            if (RunCustomers) Customers.Update();
             HireMgr.Instance.UpdateHire();
         }
     }
