@@ -23,6 +23,12 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     public readonly List<ManagerView> managerViews = new();
     public readonly List<ManagerInfo> managerInfos = new();
 
+    /// <summary>
+    /// The office has been opened: read from the save at boot, set when it is paid off. Kept apart from
+    /// <see cref="Process"/> because the last coin lifts that to 1 a moment before the office opens.
+    /// </summary>
+    public bool IsOfficeOpen { get; private set; }
+
     /// <summary>Paid part of the manager office; 1 or more means open in every restaurant.</summary>
     public float Process
     {
@@ -78,6 +84,7 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     /// <summary>Builds the manager office of every restaurant.</summary>
     public void InitManager()
     {
+        IsOfficeOpen = Process >= 1;
         foreach (var scene in SceneMgr.Instance.sceneViews) InitManagerView(scene);
     }
 
@@ -170,6 +177,7 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     private void OnUnlockManager(object[] _objs)
     {
         Process = 1;
+        IsOfficeOpen = true;
         foreach (var view in managerViews) view.UnlockShow();
     }
 

@@ -49,8 +49,8 @@ public sealed class ManagerView : IPlayerOffice
 
     public void SetData(ManagerInfo info) => this.info = info;
 
-    // The paid fraction is the whole game's, so "open" is read from it every time rather than kept here.
-    private static bool IsOpen => ManagerMgr.Instance.Process >= 1;
+    // One office for the whole game: whether it is open is the manager's to keep, not this view's.
+    private static bool IsOpen => ManagerMgr.Instance.IsOfficeOpen;
 
     public void InitView()
     {
