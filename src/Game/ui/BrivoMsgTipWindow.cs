@@ -3,6 +3,7 @@ using System.Numerics;
 using SkewerStreet.Engine.Animation;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Routines;
+using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.framework;
 
@@ -32,7 +33,7 @@ public sealed class BrivoMsgTipWindow : BaseWindowWrapper<BrivoMsgTipWindow>
     public RoutineHandle? coDelay;
 
     private AlphaGroup? fade;
-    private Engine.Scene.Node? root;
+    private Node? root;
     private readonly WaitForSeconds fadeWait = new(FadeTime);
     private Action? onCloseClick;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
