@@ -1,7 +1,20 @@
 namespace SkewerStreet.Game.ads;
 
-/// <summary>The outside advertising service, as far as the floor uses it so far: full-screen adverts between plays.</summary>
+/// <summary>
+/// The outside advertising service: full-screen adverts between plays, and rewarded videos that grant their
+/// placement's reward only when watched to the end.
+/// </summary>
 public interface IAdService
 {
     void ShowInterstitialAD();
+
+    /// <summary>A rewarded video is loaded and can be shown now; reward buttons show the no-advert tip otherwise.</summary>
+    bool IsRewardADReady();
+
+    /// <summary>
+    /// Shows a rewarded video for <paramref name="placement"/>. <paramref name="done"/> runs only once the player
+    /// has earned the reward; <paramref name="failed"/> when the video could not be shown. Neither runs when no
+    /// video is ready.
+    /// </summary>
+    void ShowRewardAD(string placement, Action? done, Action? failed);
 }

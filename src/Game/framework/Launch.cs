@@ -75,9 +75,14 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SceneMgr.Instance.Init();
         ScoreMgr.Instance.Init();
         TableMgr.Instance.Init();
+        HRMgr.Instance.Init();
         ManagerMgr.Instance.InitMsg();
+        ManagerMgr.Instance.InitManager();
+        var offices = new StaffOffices();
+        GuildMgr.Instance.offices = offices;
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
+        if (PlayerMgr.Instance.player != null) PlayerMgr.Instance.player.offices = offices;
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
         CustomerMgr.Instance.Init();

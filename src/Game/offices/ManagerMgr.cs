@@ -1,11 +1,15 @@
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
 
 namespace SkewerStreet.Game.offices;
 
 /// <summary>
 /// The cook's own upgrades: one set of levels and one office pay-in for the whole game, shared by every
-/// restaurant and read from the store on every use.
+/// restaurant and read from the store on every use; and the manager office of every restaurant, which all open
+/// together.
 /// </summary>
 public sealed class ManagerMgr : Singleton<ManagerMgr>
 {
@@ -14,6 +18,16 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     public const string MANAGER_CAPACITY = "MANAGER_CAPACITY";
     public const string MANAGER_INCOME = "MANAGER_INCOME";
     public const int MaxLevel = 20;
+
+    /// <summary>One office per restaurant in the scene manager's order; <see cref="managerInfos"/> holds the matching records.</summary>
+    public readonly List<ManagerView> managerViews = new();
+    public readonly List<ManagerInfo> managerInfos = new();
+
+    /// <summary>
+    /// The office has been opened: read from the save at boot, set when it is paid off. Kept apart from
+    /// <see cref="Process"/> because the last coin lifts that to 1 a moment before the office opens.
+    /// </summary>
+    public bool IsOfficeOpen { get; private set; }
 
     /// <summary>Paid part of the manager office; 1 or more means open in every restaurant.</summary>
     public float Process
@@ -45,16 +59,66 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
         set => PrefsStore.SetInt(MANAGER_INCOME, value);
     }
 
+    public void Init()
+    {
+        InitMsg();
+        InitManager();
+    }
+
     public void InitMsg()
     {
         Send.RegisterMsg(SendType.UpgradeManager, OnUpgradeManager);
         Send.RegisterMsg(SendType.UnlockManager, OnUnlockManager);
+        Send.RegisterMsg(SendType.UnlockNewScene, OnUnlockNewScene);
+        Send.RegisterMsg(SendType.RefreshGuild, OnRefreshGuild);
     }
 
     public void ClearMsg()
     {
         Send.UnregisterMsg(SendType.UpgradeManager, OnUpgradeManager);
         Send.UnregisterMsg(SendType.UnlockManager, OnUnlockManager);
+        Send.UnregisterMsg(SendType.UnlockNewScene, OnUnlockNewScene);
+        Send.UnregisterMsg(SendType.RefreshGuild, OnRefreshGuild);
+    }
+
+    /// <summary>Builds the manager office of every restaurant.</summary>
+    public void InitManager()
+    {
+        IsOfficeOpen = Process >= 1;
+        foreach (var scene in SceneMgr.Instance.sceneViews) InitManagerView(scene);
+    }
+
+    private void InitManagerView(SceneView scene)
+    {
+        if (scene.managerTran == null)
+        {
+            GameContext.Current.Log.Error($"ManagerMgr: scene {scene.SceneID} has no restaurant/Manager; it gets no manager office.");
+            return;
+        }
+        var view = new ManagerView(scene.managerTran);
+        var info = new ManagerInfo(view);
+        info.SetData(scene.SceneID);
+        view.SetData(info);
+        view.InitView();
+        managerViews.Add(view);
+        managerInfos.Add(info);
+    }
+
+    public ManagerView? GetManagerView(int sceneID)
+    {
+        foreach (var view in managerViews)
+            if (view.info.SceneID == sceneID) return view;
+        return null;
+    }
+
+    /// <summary>The office whose root holds the trigger volume; none for any other volume.</summary>
+    public ManagerView? GetManagerView(Node? trigger)
+    {
+        var root = trigger?.Parent;
+        if (root == null) return null;
+        foreach (var view in managerViews)
+            if (view.go == root) return view;
+        return null;
     }
 
     /// <summary>The speed shown in the manager window.</summary>
@@ -110,5 +174,21 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
         GameContext.Current.Log.Error("ManagerMgr: UpgradeManager carries no UpgradeManagerType; nothing upgraded.");
     }
 
-    private void OnUnlockManager(object[] _objs) => Process = 1;
+    private void OnUnlockManager(object[] _objs)
+    {
+        Process = 1;
+        IsOfficeOpen = true;
+        foreach (var view in managerViews) view.UnlockShow();
+    }
+
+    private void OnRefreshGuild(object[] _objs)
+    {
+        foreach (var view in managerViews) view.RefreshGuild();
+    }
+
+    // Both restaurants are built at boot, so this only matters for a restaurant built later, which has no office yet.
+    private void OnUnlockNewScene(object[] _objs)
+    {
+        if (_objs.Length > 0 && _objs[0] is SceneView scene && GetManagerView(scene.SceneID) == null) InitManagerView(scene);
+    }
 }

@@ -152,6 +152,9 @@ public sealed class PlayerPaymentTests : IDisposable
     {
         var root = SceneMgr.Instance.GetScene(1)!.go;
         var pad = PlayerGame.Tagged(root, lockTag);
+        // The real offices keep their pads hidden until the guide reaches them; this is about the cook alone.
+        pad.SetActive(true);
+        PlayerGame.Tagged(pad.Parent!, upgradeTag).SetActive(true);
         var office = new PlayerTestOffice(pad, 200);
         var offices = new PlayerTestOffices { hr = lockTag == "HRLock" ? office : null, manager = lockTag == "ManagerLock" ? office : null };
         game.Player.offices = offices;

@@ -13,4 +13,8 @@ public sealed class TableAdRecorder : IAdService, IAnalyticsService
     public void DesignEvent(string id) => events.Add(id);
 
     public void ShowInterstitialAD() => interstitials++;
+
+    public bool IsRewardADReady() => false;
+
+    public void ShowRewardAD(string placement, Action? done, Action? failed) => events.Add("reward:" + placement);
 }

@@ -1,0 +1,120 @@
+using SkewerStreet.Engine.Animation;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.characters;
+using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
+using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
+
+namespace SkewerStreet.Game.offices;
+
+/// <summary>
+/// A restaurant's manager office on the floor. The office is one purchase for the whole game: paying it off in any
+/// restaurant opens it in all of them, and its window levels the cook. The spot only shows once the guide is over.
+/// </summary>
+public sealed class ManagerView : IPlayerOffice
+{
+    public readonly Node go;
+    public readonly Node? lockTran;
+    public readonly Node? unlockTran;
+    public readonly Node? officeTran;
+    public readonly Node? managerTran;
+    public readonly Animator? animator;
+    public readonly Text? txtPrice;
+    public readonly Image? imgFill;
+
+    public ManagerView(Node go)
+    {
+        this.go = go;
+        lockTran = go.Find("lock");
+        unlockTran = go.Find("unlock");
+        officeTran = go.Find("office");
+        managerTran = go.Find("manager");
+        animator = Util.GetChildControl<Animator>(go, "manager/manger");
+        txtPrice = Util.GetChildControl<Text>(go, "lock/fillbg/txtmoney");
+        imgFill = Util.GetChildControl<Image>(go, "lock/fillbg/fill");
+    }
+
+    public Node Tran => go;
+
+    /// <summary>Set by <see cref="SetData"/>, which the manager calls right after construction.</summary>
+    public ManagerInfo info { get; private set; } = null!;
+
+    Node? IPlayerOffice.lockTran => lockTran;
+
+    public float Process => ManagerMgr.Instance.Process;
+
+    public double NextCost() => info.NextCost();
+
+    public void SetData(ManagerInfo info) => this.info = info;
+
+    // One office for the whole game: whether it is open is the manager's to keep, not this view's.
+    private static bool IsOpen => ManagerMgr.Instance.IsOfficeOpen;
+
+    public void InitView()
+    {
+        if (IsOpen) UnlockShow();
+        else LockShow();
+        ShowPrice();
+        RefreshGuild();
+    }
+
+    public bool IsCanUnLock() => !IsOpen;
+
+    /// <summary>A coin has landed on the spot. Once the office is open anywhere, late coins add nothing.</summary>
+    public void AddProcess(float process)
+    {
+        if (IsOpen) return;
+        ManagerMgr.Instance.Process += process;
+    }
+
+    /// <summary>After each landed coin: the office opens everywhere once less than one coin's worth is missing.</summary>
+    public void FreshView()
+    {
+        if (!IsOpen)
+        {
+            if (PaidFraction.IsPaidOff(info.NextCost())) Unlock();
+            else LockShow();
+        }
+        ShowPrice();
+    }
+
+    public void Unlock()
+    {
+        ManagerMgr.Instance.Process = 1f;
+        UnlockShow();
+        if (!GuildMgr.Instance.guildUnlockManager) Send.SendMsg(SendType.FinishUnlockManagerGuild, Send.Empty);
+        Send.SendMsg(SendType.UnlockManager, Send.Empty);
+        WindowMgr.Instance.OpenWindow<ManagerWindow>();
+    }
+
+    /// <summary>While the guide runs the spot is hidden; an open office is left as it is.</summary>
+    public void RefreshGuild()
+    {
+        if (!GuildMgr.Instance.IsFinishGuild()) lockTran?.SetActive(false);
+        else if (!IsOpen) lockTran?.SetActive(true);
+    }
+
+    public void LockShow()
+    {
+        lockTran?.SetActive(true);
+        unlockTran?.SetActive(false);
+        officeTran?.SetActive(false);
+        managerTran?.SetActive(false);
+    }
+
+    public void UnlockShow()
+    {
+        lockTran?.SetActive(false);
+        unlockTran?.SetActive(false);
+        officeTran?.SetActive(true);
+        managerTran?.SetActive(true);
+    }
+
+    private void ShowPrice()
+    {
+        if (txtPrice != null) txtPrice.Value = ToolMgr.Instance.ACNum(info.NextCost(), false, 3);
+        if (imgFill != null) imgFill.FillAmount = ManagerMgr.Instance.Process;
+    }
+}
