@@ -3,6 +3,7 @@ using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.offices;
 
 namespace SkewerStreet.Game.characters;
 
@@ -20,7 +21,6 @@ public sealed class HireMgr : Singleton<HireMgr>
     public readonly List<HireView> hireViews = new();
 
     // Until the HR offices are built the waiters read their levels straight from the save, one record a restaurant.
-    private readonly Dictionary<int, HRInfo> ownRecords = new();
     private Node? cameraTran;
 
     public void InitMsg()
@@ -44,28 +44,19 @@ public sealed class HireMgr : Singleton<HireMgr>
     }
 
     /// <summary>The HR office record of a restaurant: how many waiters it hired, how fast and how much they carry.</summary>
-    public HRInfo? HR(int sceneID) => OwnRecord(sceneID);
-
-    private HRInfo OwnRecord(int sceneID)
-    {
-        if (ownRecords.TryGetValue(sceneID, out var info)) return info;
-        info = new HRInfo(null);
-        info.SetData(sceneID);
-        ownRecords[sceneID] = info;
-        return info;
-    }
+    public HRInfo? HR(int sceneID) => HRMgr.Instance.GetHRView(sceneID)?.info;
 
     /// <summary>Puts every waiter already hired in each restaurant on its spot; a count beyond the cap is cut to it.</summary>
     public void InitHire()
     {
-        foreach (var scene in SceneMgr.Instance.sceneViews)
+        foreach (var office in HRMgr.Instance.hRInfos)
         {
-            var hired = HR(scene.SceneID)?.Hire ?? 0;
+            var hired = office.Hire;
             if (hired > HRInfo.MaxHire)
-                GameContext.Current.Log.Warning($"HireMgr: restaurant {scene.SceneID} has {hired} waiters saved; only {HRInfo.MaxHire} are put to work.");
+                GameContext.Current.Log.Warning($"HireMgr: restaurant {office.sceneID} has {hired} waiters saved; only {HRInfo.MaxHire} are put to work.");
             var wanted = Math.Clamp(hired, 0, HRInfo.MaxHire);
-            while (CountOf(scene.SceneID) < wanted)
-                if (AddHire(scene.SceneID) == null) break;
+            while (CountOf(office.sceneID) < wanted)
+                if (AddHire(office.sceneID) == null) break;
         }
     }
 

@@ -82,6 +82,7 @@ internal sealed class HireGame : IDisposable
         GuildMgr.Instance.Init();
         SceneMgr.Instance.Init();
         TableMgr.Instance.Init();
+        HRMgr.Instance.Init();
         ManagerMgr.Instance.InitMsg();
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
