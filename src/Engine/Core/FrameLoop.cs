@@ -40,19 +40,19 @@ public sealed class FrameLoop
         {
             accumulator -= time.FixedDeltaTime;
             steps++;
-            ForEachComponent(static c => c.RunFixedUpdate());
+            ForEachComponent(context.Scene.FixedUpdaters, static c => c.RunFixedUpdate());
             FixedStep?.Invoke();
         }
         if (steps == MaxFixedStepsPerFrame) accumulator = 0;
 
-        ForEachComponent(static c =>
+        ForEachComponent(context.Scene.Updaters, static c =>
         {
             if (!c.started) c.RunStart();
             c.RunUpdate();
         });
         context.Routines.Tick();
         context.Tweens.Tick();
-        ForEachComponent(static c => c.RunLateUpdate());
+        ForEachComponent(context.Scene.LateUpdaters, static c => c.RunLateUpdate());
         EndOfFrame?.Invoke();
         context.Scene.Compact();
     }
@@ -65,20 +65,19 @@ public sealed class FrameLoop
 
     public void SetFocus(bool focus)
     {
-        ForEachComponent(c => c.RunFocus(focus), activeOnly: false);
+        ForEachComponent(context.Scene.Components, c => c.RunFocus(focus), activeOnly: false);
         FocusChanged?.Invoke(focus);
     }
 
     public void Quit()
     {
-        ForEachComponent(static c => c.RunQuit(), activeOnly: false);
+        ForEachComponent(context.Scene.Components, static c => c.RunQuit(), activeOnly: false);
         Quitting?.Invoke();
     }
 
     // Walks by index so components created during the pass join it; one that throws is logged and the pass goes on.
-    private void ForEachComponent(Action<Component> call, bool activeOnly = true)
+    private void ForEachComponent(List<Component> list, Action<Component> call, bool activeOnly = true)
     {
-        var list = context.Scene.Components;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];

@@ -7,7 +7,13 @@ public sealed class SceneGraph
 {
     private readonly List<Node> roots = new();
     private readonly List<Component> components = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> fixedUpdaters = new();
     private bool componentsDirty;
+    private Node? tagged;
+    private string? taggedTag;
+    private int taggedVersion = -1;
 
     internal SceneGraph(GameContext context) => Context = context;
 
@@ -17,26 +23,75 @@ public sealed class SceneGraph
     /// <summary>Live components in creation order; the loop walks it by index so components added mid-frame join at once.</summary>
     internal List<Component> Components => components;
 
+    /// <summary>The components, in creation order, that override Update or Start (the update pass runs both).</summary>
+    internal List<Component> Updaters => updaters;
+    internal List<Component> LateUpdaters => lateUpdaters;
+    internal List<Component> FixedUpdaters => fixedUpdaters;
+
+    /// <summary>Moves on whenever a node is made, moved in the tree, (de)activated, retagged or destroyed, so
+    /// whatever is worked out from the tree's shape can be kept until it does.</summary>
+    public int Version { get; private set; }
+
+    internal void Changed() => Version++;
+
     internal void AddRoot(Node node) => roots.Add(node);
     internal void RemoveRoot(Node node) => roots.Remove(node);
     internal int RootIndex(Node node) => roots.IndexOf(node);
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        var hooks = ComponentHookTable.Of(component.GetType());
+        if ((hooks & (ComponentHooks.Start | ComponentHooks.Update)) != 0) updaters.Add(component);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdaters.Add(component);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(component);
+    }
     internal void MarkDirty() => componentsDirty = true;
 
     /// <summary>Drops destroyed components from the list; called between passes, never while one walks it.</summary>
     internal void Compact()
     {
         if (!componentsDirty) return;
-        components.RemoveAll(c => c.IsDestroyed);
+        components.RemoveAll(IsDestroyed);
+        updaters.RemoveAll(IsDestroyed);
+        lateUpdaters.RemoveAll(IsDestroyed);
+        fixedUpdaters.RemoveAll(IsDestroyed);
         componentsDirty = false;
     }
+
+    private static readonly Predicate<Component> IsDestroyed = c => c.IsDestroyed;
 
     /// <summary>The first live component of type T anywhere in the scene, in creation order.</summary>
     public T? FindComponent<T>() where T : class
     {
         foreach (var c in components)
             if (!c.IsDestroyed && c is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first node tagged <paramref name="tag"/> that is active in the hierarchy, depth first from the
+    /// roots in child order; null when there is none. Kept until the scene changes, as the camera is asked for
+    /// every frame.</summary>
+    public Node? FindActiveTagged(string tag)
+    {
+        if (taggedVersion == Version && taggedTag == tag) return tagged;
+        tagged = null;
+        for (var i = 0; i < roots.Count && tagged == null; i++) tagged = FindActiveTagged(roots[i], tag);
+        taggedTag = tag;
+        taggedVersion = Version;
+        return tagged;
+    }
+
+    private static Node? FindActiveTagged(Node node, string tag)
+    {
+        if (!node.ActiveSelf) return null;
+        if (node.Tag == tag) return node;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindActiveTagged(children[i], tag);
+            if (found != null) return found;
+        }
         return null;
     }
 
