@@ -65,31 +65,44 @@ public sealed class FrameLoop
 
     public void SetFocus(bool focus)
     {
-        ForEachComponent(context.Scene.Components, c => c.RunFocus(focus), activeOnly: false);
+        ForEveryComponent(c => c.RunFocus(focus));
         FocusChanged?.Invoke(focus);
     }
 
     public void Quit()
     {
-        ForEachComponent(context.Scene.Components, static c => c.RunQuit(), activeOnly: false);
+        ForEveryComponent(static c => c.RunQuit());
         Quitting?.Invoke();
     }
 
     // Walks by index so components created during the pass join it; one that throws is logged and the pass goes on.
-    private void ForEachComponent(List<Component> list, Action<Component> call, bool activeOnly = true)
+    private void ForEachComponent(ComponentPass pass, Action<Component> call)
     {
-        for (var i = 0; i < list.Count; i++)
+        pass.Refresh();
+        for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1))
         {
-            var c = list[i];
-            if (c.IsDestroyed || (activeOnly && !c.IsActiveAndEnabled)) continue;
-            try
-            {
-                call(c);
-            }
-            catch (Exception e)
-            {
-                context.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' threw: {e}");
-            }
+            var c = pass[i];
+            if (c.IsActiveAndEnabled) Call(c, call);
+        }
+    }
+
+    // Focus and quit reach inactive components too.
+    private void ForEveryComponent(Action<Component> call)
+    {
+        var list = context.Scene.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed) Call(list[i], call);
+    }
+
+    private void Call(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            context.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' threw: {e}");
         }
     }
 }

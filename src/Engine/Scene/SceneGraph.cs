@@ -7,15 +7,18 @@ public sealed class SceneGraph
 {
     private readonly List<Node> roots = new();
     private readonly List<Component> components = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> lateUpdaters = new();
-    private readonly List<Component> fixedUpdaters = new();
     private bool componentsDirty;
     private Node? tagged;
     private string? taggedTag;
     private int taggedVersion = -1;
 
-    internal SceneGraph(GameContext context) => Context = context;
+    internal SceneGraph(GameContext context)
+    {
+        Context = context;
+        Updaters = new ComponentPass(this);
+        LateUpdaters = new ComponentPass(this);
+        FixedUpdaters = new ComponentPass(this);
+    }
 
     public GameContext Context { get; }
     public IReadOnlyList<Node> Roots => roots;
@@ -24,15 +27,25 @@ public sealed class SceneGraph
     internal List<Component> Components => components;
 
     /// <summary>The components, in creation order, that override Update or Start (the update pass runs both).</summary>
-    internal List<Component> Updaters => updaters;
-    internal List<Component> LateUpdaters => lateUpdaters;
-    internal List<Component> FixedUpdaters => fixedUpdaters;
+    internal ComponentPass Updaters { get; }
+    internal ComponentPass LateUpdaters { get; }
+    internal ComponentPass FixedUpdaters { get; }
 
     /// <summary>Moves on whenever a node is made, moved in the tree, (de)activated, retagged or destroyed, so
     /// whatever is worked out from the tree's shape can be kept until it does.</summary>
     public int Version { get; private set; }
 
-    internal void Changed() => Version++;
+    /// <summary>Moves on with <see cref="Version"/> and whenever a component is added, enabled, disabled or
+    /// dropped, so the loop's passes know when to look again at which components are live.</summary>
+    internal int LiveVersion { get; private set; }
+
+    internal void Changed()
+    {
+        Version++;
+        LiveVersion++;
+    }
+
+    internal void EnabledChanged() => LiveVersion++;
 
     internal void AddRoot(Node node) => roots.Add(node);
     internal void RemoveRoot(Node node) => roots.Remove(node);
@@ -41,10 +54,11 @@ public sealed class SceneGraph
     internal void Register(Component component)
     {
         components.Add(component);
+        LiveVersion++;
         var hooks = ComponentHookTable.Of(component.GetType());
-        if ((hooks & (ComponentHooks.Start | ComponentHooks.Update)) != 0) updaters.Add(component);
-        if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdaters.Add(component);
-        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(component);
+        if ((hooks & (ComponentHooks.Start | ComponentHooks.Update)) != 0) Updaters.Add(component);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(component);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) FixedUpdaters.Add(component);
     }
     internal void MarkDirty() => componentsDirty = true;
 
@@ -53,9 +67,10 @@ public sealed class SceneGraph
     {
         if (!componentsDirty) return;
         components.RemoveAll(IsDestroyed);
-        updaters.RemoveAll(IsDestroyed);
-        lateUpdaters.RemoveAll(IsDestroyed);
-        fixedUpdaters.RemoveAll(IsDestroyed);
+        Updaters.RemoveDestroyed();
+        LateUpdaters.RemoveDestroyed();
+        FixedUpdaters.RemoveDestroyed();
+        LiveVersion++;
         componentsDirty = false;
     }
 

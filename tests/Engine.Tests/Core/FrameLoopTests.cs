@@ -143,6 +143,54 @@ public sealed class FrameLoopTests
         Assert.Equal(new[] { "switcher.update", "woken.start", "woken.update", "switcher.late", "woken.late" }, calls);
     }
 
+    [Fact]
+    public void A_component_enabled_disabled_or_added_during_the_updates_joins_or_leaves_that_same_pass()
+    {
+        var switcher = Add("switcher");
+        var enabled = Add("enabled");
+        enabled.Enabled = false;
+        var disabled = Add("disabled");
+        var host = new Node("host");
+        context.Loop.Step(0.005f);
+        calls.Clear();
+
+        switcher.OnUpdate = () =>
+        {
+            enabled.Enabled = true;
+            disabled.Enabled = false;
+        };
+        context.Loop.Step(0.005f);
+        Assert.Equal(new[] { "switcher.update", "enabled.start", "enabled.update", "switcher.late", "enabled.late" }, calls);
+
+        calls.Clear();
+        switcher.OnUpdate = () =>
+        {
+            var added = host.AddComponent<Recorder>();
+            added.Calls = calls;
+            added.Id = "added";
+            switcher.OnUpdate = null;
+        };
+        context.Loop.Step(0.005f);
+        Assert.Equal(new[] { "switcher.update", "enabled.update", "added.start", "added.update", "switcher.late", "enabled.late", "added.late" }, calls);
+    }
+
+    [Fact]
+    public void Removing_a_component_leaves_the_ones_made_after_it_updating()
+    {
+        var first = Add("first");
+        var idle = Add("idle");
+        idle.Enabled = false;
+        Add("last");
+        context.Loop.Step(0.005f);
+
+        first.Node.RemoveComponent(first);
+        context.Loop.Step(0.005f);
+        calls.Clear();
+        context.Loop.Step(0.005f);
+
+        Assert.Equal(new[] { "last.update", "last.late" }, calls);
+    }
+
     private abstract class LateOnly : Component
     {
         public List<string> Calls = null!;
