@@ -78,7 +78,7 @@ internal sealed class BodyMotion
         {
             if (components[i] is not Volume own || !own.IsActiveAndEnabled) continue;
             if (own.IsTrigger) { sawTrigger = true; continue; }
-            var shape = Footprint.Of(WorldVolume.Of(own));
+            var shape = Footprint.Of(own.World);
             circle = Footprint.Disc(shape.Center, shape.BodyRadius, shape.Bottom + lift, shape.Top + lift);
             return true;
         }
@@ -98,10 +98,11 @@ internal sealed class BodyMotion
         for (var i = 0; i < volumes.Count; i++)
         {
             var v = volumes[i];
-            if (v.IsTrigger || !v.IsActiveAndEnabled || v.Node.IsChildOf(node)) continue;
-            var world = WorldVolume.Of(v);
+            if (v.IsTrigger || !v.IsActiveAndEnabled) continue;
+            var world = v.World;
             if (world.Max.Y <= circle.Bottom || world.Min.Y >= circle.Top) continue;
             if (world.Max.X < min.X || world.Min.X > max.X || world.Max.Z < min.Y || world.Min.Z > max.Y) continue;
+            if (v.Node.IsChildOf(node)) continue;
             solids.Add(Footprint.Of(world));
         }
     }

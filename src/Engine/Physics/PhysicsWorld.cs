@@ -45,7 +45,7 @@ public sealed class PhysicsWorld
         {
             var v = volumes[i];
             if (!v.IsActiveAndEnabled || (tag != null && v.Tag != tag)) continue;
-            if (WorldVolume.Of(v).Contains(point)) return v;
+            if (v.World.Contains(point)) return v;
         }
         return null;
     }

@@ -27,7 +27,7 @@ internal sealed class TriggerContacts
             var v = volumes[i];
             if (!v.IsTrigger || !v.IsActiveAndEnabled) continue;
             triggers.Add(v);
-            triggerShapes.Add(WorldVolume.Of(v));
+            triggerShapes.Add(v.World);
         }
 
         current.Clear();
@@ -40,7 +40,7 @@ internal sealed class TriggerContacts
             for (var i = 0; i < triggers.Count; i++)
             {
                 var other = triggers[i];
-                if (other.Node.IsChildOf(node) || !OverlapsOwn(triggerShapes[i])) continue;
+                if (!OverlapsOwn(triggerShapes[i]) || other.Node.IsChildOf(node)) continue;
                 var contact = new TriggerContact(node, other);
                 // A node with both a body and a sensor is seen twice; it still overlaps once.
                 if (!Holds(current, contact)) current.Add(contact);
@@ -86,7 +86,7 @@ internal sealed class TriggerContacts
         ownShapes.Clear();
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Volume own && own.IsActiveAndEnabled) ownShapes.Add(WorldVolume.Of(own));
+            if (components[i] is Volume own && own.IsActiveAndEnabled) ownShapes.Add(own.World);
         return ownShapes.Count > 0;
     }
 
