@@ -74,6 +74,45 @@ public sealed class KeptSceneValuesTests
         }
     }
 
+    private static readonly Dictionary<string, Func<KeptSceneValuesTests, Vector3>> LookChanges = new()
+    {
+        ["nothing changes"] = _ => new Vector3(0, 5, 20),
+        ["the target moves"] = _ => new Vector3(4, 5, 20),
+        ["the node moves"] = t =>
+        {
+            t.mid.LocalPosition += Vector3.UnitX;
+            return new Vector3(0, 5, 20);
+        },
+        ["the parent turns, the node staying in place"] = t =>
+        {
+            var place = t.mid.Position;
+            t.top.LocalEulerAngles = new Vector3(0, 100, 0);
+            t.mid.Position = place;
+            return new Vector3(0, 5, 20) + (t.mid.Position - place);
+        },
+        ["the node is turned by hand after looking"] = t =>
+        {
+            var e = t.mid.EulerAngles;
+            t.mid.EulerAngles = new Vector3(e.X - 180f, e.Y, e.Z - 180f);
+            return new Vector3(0, 5, 20);
+        },
+    };
+
+    public static TheoryData<string> LookChangeNames => new(LookChanges.Keys);
+
+    [Theory]
+    [MemberData(nameof(LookChangeNames))]
+    public void Looking_at_a_point_again_turns_the_node_as_a_first_look_would(string change)
+    {
+        mid.LookAt(new Vector3(0, 5, 20));
+
+        var target = LookChanges[change](this);
+        mid.LookAt(target);
+
+        var look = Euler.LookRotation(target - mid.Position);
+        Assert.Equal(Quaternion.Normalize(Quaternion.Inverse(FreshRotation(top)) * look), mid.LocalRotation);
+    }
+
     private static readonly Dictionary<string, Action<KeptSceneValuesTests>> Switches = new()
     {
         ["the top is deactivated"] = t => t.top.SetActive(false),
