@@ -22,7 +22,7 @@ public sealed class Node
     private Quaternion worldRotation;
     private Vector3 lossyScale;
     private bool worldPoseStale = true;
-    private LookAtInputs? lastLook;
+    private TurnInputs? lastLook;
 
     public Node(string name, Node? parent = null) : this(GameContext.Current.Scene, name, parent) { }
 
@@ -300,36 +300,17 @@ public sealed class Node
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    // Billboards turn to the camera every frame, though mostly neither has moved: the same direction under the same
-    // parent turn gives the same rotation, so it is only worked out again when one of them (or the rotation) changed.
+    /// <summary>A target nearer than this (squared) leaves <see cref="LookAt"/> without a direction to turn to.</summary>
+    internal const float MinLookDistanceSquared = 1e-12f;
+
+    // Billboards turn to the camera every frame though mostly neither has moved; then the turn is not worked out again.
     public void LookAt(Vector3 target)
     {
         var dir = target - Position;
-        if (dir.LengthSquared() < 1e-12f) return;
-        var parentRotation = Parent?.Rotation ?? Quaternion.Identity;
-        if (lastLook != null && lastLook.Repeats(dir, parentRotation, localRotation)) return;
+        if (dir.LengthSquared() < MinLookDistanceSquared) return;
+        if (lastLook != null && lastLook.Repeats(this, target)) return;
         Rotation = Euler.LookRotation(dir);
-        lastLook ??= new LookAtInputs();
-        lastLook.Direction = dir;
-        lastLook.ParentRotation = parentRotation;
-        lastLook.Result = localRotation;
-    }
-
-    private sealed class LookAtInputs
-    {
-        public Vector3 Direction;
-        public Quaternion ParentRotation;
-        public Quaternion Result;
-
-        // Bit for bit, so that not even a signed zero can tell the kept rotation from a fresh one.
-        public bool Repeats(Vector3 direction, Quaternion parentRotation, Quaternion current)
-            => Same(Direction.X, direction.X) && Same(Direction.Y, direction.Y) && Same(Direction.Z, direction.Z)
-               && Same(ParentRotation, parentRotation) && Same(Result, current);
-
-        private static bool Same(Quaternion a, Quaternion b)
-            => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
-
-        private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+        (lastLook ??= new TurnInputs()).Remember(this, target);
     }
 
     // ---- components ----
