@@ -15,6 +15,7 @@ public sealed class Volume : Component
     private Vector3 center;
     private Vector3 size = Vector3.One;
     private float radius = 0.5f;
+    private bool isTrigger = true;
     private WorldVolume world;
     private bool worldKnown;
     private int worldPoseVersion;
@@ -25,13 +26,22 @@ public sealed class Volume : Component
     public Vector3 Size { get => size; set => Reshape(ref size, value); }
     /// <summary>Sphere radius.</summary>
     public float Radius { get => radius; set => Reshape(ref radius, value); }
-    public bool IsTrigger { get; set; } = true;
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            LiveChanged();
+        }
+    }
 
     public string Tag => Node.Tag;
 
     // Every physics step tests every enabled volume, and most never move: each keeps its placed shape until it or
     // its node's world pose changes.
-    internal WorldVolume World
+    internal ref readonly WorldVolume World
     {
         get
         {
@@ -42,7 +52,7 @@ public sealed class Volume : Component
                 worldPoseVersion = node.PoseVersion;
                 worldKnown = true;
             }
-            return world;
+            return ref world;
         }
     }
 

@@ -21,7 +21,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            node?.Scene.EnabledChanged();
+            LiveChanged();
         }
     }
     public bool IsDestroyed { get; private set; }
@@ -30,6 +30,9 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && node != null && node.ActiveInHierarchy;
 
     internal void Attach(Node owner) => node = owner;
+
+    /// <summary>Tells the scene that whether this component counts has changed.</summary>
+    internal void LiveChanged() => node?.Scene.LiveChanged();
 
     internal void RunAwake()
     {

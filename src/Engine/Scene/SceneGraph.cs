@@ -35,8 +35,9 @@ public sealed class SceneGraph
     /// whatever is worked out from the tree's shape can be kept until it does.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Moves on with <see cref="Version"/> and whenever a component is added, enabled, disabled or
-    /// dropped, so the loop's passes know when to look again at which components are live.</summary>
+    /// <summary>Moves on with <see cref="Version"/> and whenever a component is added, enabled, disabled, removed
+    /// or dropped (or a volume switches between trigger and solid), so the loop's passes and the physics know when
+    /// to look again at which components are live.</summary>
     internal int LiveVersion { get; private set; }
 
     internal void Changed()
@@ -45,7 +46,7 @@ public sealed class SceneGraph
         LiveVersion++;
     }
 
-    internal void EnabledChanged() => LiveVersion++;
+    internal void LiveChanged() => LiveVersion++;
 
     internal void AddRoot(Node node) => roots.Add(node);
     internal void RemoveRoot(Node node) => roots.Remove(node);
@@ -60,7 +61,11 @@ public sealed class SceneGraph
         if ((hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(component);
         if ((hooks & ComponentHooks.FixedUpdate) != 0) FixedUpdaters.Add(component);
     }
-    internal void MarkDirty() => componentsDirty = true;
+    internal void MarkDirty()
+    {
+        componentsDirty = true;
+        LiveVersion++;
+    }
 
     /// <summary>Drops destroyed components from the list; called between passes, never while one walks it.</summary>
     internal void Compact()
