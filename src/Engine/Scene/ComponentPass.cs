@@ -7,8 +7,6 @@ namespace SkewerStreet.Engine.Scene;
 /// </summary>
 internal sealed class ComponentPass
 {
-    private static readonly Predicate<Component> IsDestroyed = c => c.IsDestroyed;
-
     private readonly SceneGraph scene;
     private readonly List<Component> members = new();
     // For each index, the first index at or after it whose component was live; the last entry is the count.
@@ -22,7 +20,7 @@ internal sealed class ComponentPass
 
     public void Add(Component component) => members.Add(component);
 
-    public void RemoveDestroyed() => members.RemoveAll(IsDestroyed);
+    public void RemoveDestroyed() => members.RemoveAll(c => c.IsDestroyed);
 
     /// <summary>Works out which members are live, unless the scene has not changed since the last time.</summary>
     public void Refresh()

@@ -37,7 +37,6 @@ public sealed class Node
             Layer = parent.Layer;
         }
         else scene.AddRoot(this);
-        scene.Changed();
     }
 
     public SceneGraph Scene { get; }

@@ -33,7 +33,7 @@ public sealed class SceneGraph
 
     /// <summary>Moves on whenever a node is made, moved in the tree, (de)activated, retagged or destroyed, so
     /// whatever is worked out from the tree's shape can be kept until it does.</summary>
-    public int Version { get; private set; }
+    internal int Version { get; private set; }
 
     /// <summary>Moves on with <see cref="Version"/> and whenever a component is added, enabled, disabled, removed
     /// or dropped (or a volume switches between trigger and solid), so the loop's passes and the physics know when
@@ -61,6 +61,7 @@ public sealed class SceneGraph
         if ((hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(component);
         if ((hooks & ComponentHooks.FixedUpdate) != 0) FixedUpdaters.Add(component);
     }
+
     internal void MarkDirty()
     {
         componentsDirty = true;
@@ -71,15 +72,13 @@ public sealed class SceneGraph
     internal void Compact()
     {
         if (!componentsDirty) return;
-        components.RemoveAll(IsDestroyed);
+        components.RemoveAll(c => c.IsDestroyed);
         Updaters.RemoveDestroyed();
         LateUpdaters.RemoveDestroyed();
         FixedUpdaters.RemoveDestroyed();
         LiveVersion++;
         componentsDirty = false;
     }
-
-    private static readonly Predicate<Component> IsDestroyed = c => c.IsDestroyed;
 
     /// <summary>The first live component of type T anywhere in the scene, in creation order.</summary>
     public T? FindComponent<T>() where T : class
