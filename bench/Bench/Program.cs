@@ -91,13 +91,17 @@ foreach (var both in new[] { false, true })
     var label = both ? "both restaurants fully bought" : "restaurant 1 fully bought";
     Console.WriteLine($"{label}: {CustomerMgr.Instance.customerViews.Count} customers " +
                       $"(limit {2 * TableMgr.Instance.GetUnlockCount(1) + 4} in restaurant 1)");
-    var frame = Measure("Frame (1/60 s), " + label, 3_000, () =>
+    // A headless run may take frames as long as the loop's eight fixed steps: the floor's rules hold at that size.
+    foreach (var (frameName, dt) in new[] { ("1/60 s", 1f / 60f), ("0.16 s, 8 fixed steps", 0.16f) })
     {
-        full.Context.MakeCurrent();
-        return () => full.Step(1f / 60f);
-    });
-    results.Add(frame);
-    Console.WriteLine($"{label}: {1e6 / 60 / frame.MicrosPerOp:F0} game seconds per wall second at 60 frames a second");
+        var frame = Measure($"Frame ({frameName}), " + label, 3_000, () =>
+        {
+            full.Context.MakeCurrent();
+            return () => full.Step(dt);
+        });
+        results.Add(frame);
+        Console.WriteLine($"{label}: {1e6 * dt / frame.MicrosPerOp:F0} game seconds per wall second in frames of {frameName}");
+    }
     full.Dispose();
     Directory.Delete(data, true);
 }

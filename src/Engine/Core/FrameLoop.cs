@@ -40,19 +40,19 @@ public sealed class FrameLoop
         {
             accumulator -= time.FixedDeltaTime;
             steps++;
-            ForEachComponent(static c => c.RunFixedUpdate());
+            ForEachComponent(context.Scene.FixedUpdaters, static c => c.RunFixedUpdate());
             FixedStep?.Invoke();
         }
         if (steps == MaxFixedStepsPerFrame) accumulator = 0;
 
-        ForEachComponent(static c =>
+        ForEachComponent(context.Scene.Updaters, static c =>
         {
             if (!c.started) c.RunStart();
             c.RunUpdate();
         });
         context.Routines.Tick();
         context.Tweens.Tick();
-        ForEachComponent(static c => c.RunLateUpdate());
+        ForEachComponent(context.Scene.LateUpdaters, static c => c.RunLateUpdate());
         EndOfFrame?.Invoke();
         context.Scene.Compact();
     }
@@ -65,32 +65,44 @@ public sealed class FrameLoop
 
     public void SetFocus(bool focus)
     {
-        ForEachComponent(c => c.RunFocus(focus), activeOnly: false);
+        ForEveryComponent(c => c.RunFocus(focus));
         FocusChanged?.Invoke(focus);
     }
 
     public void Quit()
     {
-        ForEachComponent(static c => c.RunQuit(), activeOnly: false);
+        ForEveryComponent(static c => c.RunQuit());
         Quitting?.Invoke();
     }
 
     // Walks by index so components created during the pass join it; one that throws is logged and the pass goes on.
-    private void ForEachComponent(Action<Component> call, bool activeOnly = true)
+    private void ForEachComponent(ComponentPass pass, Action<Component> call)
+    {
+        pass.Refresh();
+        for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1))
+        {
+            var c = pass[i];
+            if (c.IsActiveAndEnabled) Call(c, call);
+        }
+    }
+
+    // Focus and quit reach inactive components too.
+    private void ForEveryComponent(Action<Component> call)
     {
         var list = context.Scene.Components;
         for (var i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed) Call(list[i], call);
+    }
+
+    private void Call(Component c, Action<Component> call)
+    {
+        try
         {
-            var c = list[i];
-            if (c.IsDestroyed || (activeOnly && !c.IsActiveAndEnabled)) continue;
-            try
-            {
-                call(c);
-            }
-            catch (Exception e)
-            {
-                context.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' threw: {e}");
-            }
+            call(c);
+        }
+        catch (Exception e)
+        {
+            context.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' threw: {e}");
         }
     }
 }

@@ -18,7 +18,8 @@ internal sealed class BodyMotion
 
     private readonly List<Footprint> solids = new();
 
-    public void Move(KinematicBody body, List<Volume> volumes, float dt)
+    /// <summary>Moves <paramref name="body"/> among <paramref name="solidVolumes"/>, the enabled solid volumes.</summary>
+    public void Move(KinematicBody body, List<Volume> solidVolumes, float dt)
     {
         var node = body.Node;
         var velocity = body.Velocity;
@@ -35,7 +36,7 @@ internal sealed class BodyMotion
         var offset = circle.Center - Footprint.Flat(node.Position);
         var p = circle.Center;
         var radius = circle.Radius;
-        GatherSolids(node, volumes, circle, move);
+        GatherSolids(node, solidVolumes, circle, move);
         PushOut(ref p, radius);
 
         var flatVelocity = new Vector2(velocity.X, velocity.Z);
@@ -78,7 +79,7 @@ internal sealed class BodyMotion
         {
             if (components[i] is not Volume own || !own.IsActiveAndEnabled) continue;
             if (own.IsTrigger) { sawTrigger = true; continue; }
-            var shape = Footprint.Of(WorldVolume.Of(own));
+            var shape = Footprint.Of(own.World);
             circle = Footprint.Disc(shape.Center, shape.BodyRadius, shape.Bottom + lift, shape.Top + lift);
             return true;
         }
@@ -89,19 +90,19 @@ internal sealed class BodyMotion
         return !sawTrigger;
     }
 
-    private void GatherSolids(Node node, List<Volume> volumes, in Footprint circle, Vector2 move)
+    private void GatherSolids(Node node, List<Volume> solidVolumes, in Footprint circle, Vector2 move)
     {
         solids.Clear();
         var reach = circle.Radius * 2 + Skin;
         var min = Vector2.Min(circle.Center, circle.Center + move) - new Vector2(reach);
         var max = Vector2.Max(circle.Center, circle.Center + move) + new Vector2(reach);
-        for (var i = 0; i < volumes.Count; i++)
+        for (var i = 0; i < solidVolumes.Count; i++)
         {
-            var v = volumes[i];
-            if (v.IsTrigger || !v.IsActiveAndEnabled || v.Node.IsChildOf(node)) continue;
-            var world = WorldVolume.Of(v);
+            var v = solidVolumes[i];
+            ref readonly var world = ref v.World;
             if (world.Max.Y <= circle.Bottom || world.Min.Y >= circle.Top) continue;
             if (world.Max.X < min.X || world.Min.X > max.X || world.Max.Z < min.Y || world.Min.Z > max.Y) continue;
+            if (v.Node.IsChildOf(node)) continue;
             solids.Add(Footprint.Of(world));
         }
     }

@@ -19,6 +19,9 @@ public sealed class PhysicsWorld
 {
     private readonly GameContext context;
     private readonly List<Volume> volumes = new();
+    private readonly List<Volume> liveSolids = new();
+    private readonly List<Volume> liveTriggers = new();
+    private int liveVersion = -1;
     private readonly List<KinematicBody> bodies = new();
     private readonly List<Component> movers = new();
     private readonly BodyMotion motion = new();
@@ -45,7 +48,7 @@ public sealed class PhysicsWorld
         {
             var v = volumes[i];
             if (!v.IsActiveAndEnabled || (tag != null && v.Tag != tag)) continue;
-            if (WorldVolume.Of(v).Contains(point)) return v;
+            if (v.World.Contains(point)) return v;
         }
         return null;
     }
@@ -70,6 +73,7 @@ public sealed class PhysicsWorld
 
     private void Step()
     {
+        GatherLive();
         var dt = context.Time.FixedDeltaTime;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -77,14 +81,31 @@ public sealed class PhysicsWorld
             if (!body.IsActiveAndEnabled) continue;
             try
             {
-                motion.Move(body, volumes, dt);
+                motion.Move(body, liveSolids, dt);
             }
             catch (Exception e)
             {
                 context.Log.Error($"Moving the body on '{body.Node.PathFromRoot()}' failed: {e}");
             }
         }
-        contacts.Find(movers, volumes);
+        contacts.Find(movers, liveTriggers);
         contacts.Deliver(context.Log);
+    }
+
+    // Most volumes sit on inactive nodes; the enabled ones, split by kind in the order they were made, are only
+    // worked out again when the scene's live set has changed. Nothing a step runs can change it before the listeners
+    // hear of the step's contacts.
+    private void GatherLive()
+    {
+        var version = context.Scene.LiveVersion;
+        if (version == liveVersion) return;
+        liveSolids.Clear();
+        liveTriggers.Clear();
+        for (var i = 0; i < volumes.Count; i++)
+        {
+            var v = volumes[i];
+            if (v.IsActiveAndEnabled) (v.IsTrigger ? liveTriggers : liveSolids).Add(v);
+        }
+        liveVersion = version;
     }
 }

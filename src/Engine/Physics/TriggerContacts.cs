@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Scene;
 
@@ -10,27 +11,21 @@ namespace SkewerStreet.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
-    private readonly List<Volume> triggers = new();
     private readonly List<WorldVolume> triggerShapes = new();
     private readonly List<WorldVolume> ownShapes = new();
     private readonly List<TriggerEvent> events = new();
     private List<TriggerContact> previous = new();
     private List<TriggerContact> current = new();
 
-    /// <summary>Exits first, then enters and stays, so a step from one zone into the next leaves before it arrives.</summary>
-    public void Find(List<Component> movers, List<Volume> volumes)
+    /// <summary>Overlaps of the movers with <paramref name="triggers"/>, the enabled trigger volumes. Exits first,
+    /// then enters and stays, so a step from one zone into the next leaves before it arrives.</summary>
+    public void Find(List<Component> movers, List<Volume> triggers)
     {
-        triggers.Clear();
         triggerShapes.Clear();
-        for (var i = 0; i < volumes.Count; i++)
-        {
-            var v = volumes[i];
-            if (!v.IsTrigger || !v.IsActiveAndEnabled) continue;
-            triggers.Add(v);
-            triggerShapes.Add(WorldVolume.Of(v));
-        }
+        for (var i = 0; i < triggers.Count; i++) triggerShapes.Add(triggers[i].World);
 
         current.Clear();
+        var shapes = CollectionsMarshal.AsSpan(triggerShapes);
         for (var m = 0; m < movers.Count; m++)
         {
             var mover = movers[m];
@@ -40,7 +35,7 @@ internal sealed class TriggerContacts
             for (var i = 0; i < triggers.Count; i++)
             {
                 var other = triggers[i];
-                if (other.Node.IsChildOf(node) || !OverlapsOwn(triggerShapes[i])) continue;
+                if (!OverlapsOwn(shapes[i]) || other.Node.IsChildOf(node)) continue;
                 var contact = new TriggerContact(node, other);
                 // A node with both a body and a sensor is seen twice; it still overlaps once.
                 if (!Holds(current, contact)) current.Add(contact);
@@ -86,14 +81,14 @@ internal sealed class TriggerContacts
         ownShapes.Clear();
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Volume own && own.IsActiveAndEnabled) ownShapes.Add(WorldVolume.Of(own));
+            if (components[i] is Volume own && own.IsActiveAndEnabled) ownShapes.Add(own.World);
         return ownShapes.Count > 0;
     }
 
     private bool OverlapsOwn(in WorldVolume other)
     {
-        for (var i = 0; i < ownShapes.Count; i++)
-            if (ownShapes[i].Overlaps(other)) return true;
+        foreach (ref readonly var own in CollectionsMarshal.AsSpan(ownShapes))
+            if (own.Overlaps(other)) return true;
         return false;
     }
 

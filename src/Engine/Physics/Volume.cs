@@ -11,15 +11,56 @@ namespace SkewerStreet.Engine.Physics;
 /// </summary>
 public sealed class Volume : Component
 {
-    public VolumeShape Shape { get; set; } = VolumeShape.Box;
-    public Vector3 Center { get; set; }
+    private VolumeShape shape = VolumeShape.Box;
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
+    private float radius = 0.5f;
+    private bool isTrigger = true;
+    private WorldVolume world;
+    private bool worldKnown;
+    private int worldPoseVersion;
+
+    public VolumeShape Shape { get => shape; set => Reshape(ref shape, value); }
+    public Vector3 Center { get => center; set => Reshape(ref center, value); }
     /// <summary>Box edge lengths.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => size; set => Reshape(ref size, value); }
     /// <summary>Sphere radius.</summary>
-    public float Radius { get; set; } = 0.5f;
-    public bool IsTrigger { get; set; } = true;
+    public float Radius { get => radius; set => Reshape(ref radius, value); }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            LiveChanged();
+        }
+    }
 
     public string Tag => Node.Tag;
+
+    // Every physics step tests every enabled volume, and most never move: each keeps its placed shape until it or
+    // its node's world pose changes.
+    internal ref readonly WorldVolume World
+    {
+        get
+        {
+            var node = Node;
+            if (!worldKnown || worldPoseVersion != node.PoseVersion)
+            {
+                world = WorldVolume.Of(this);
+                worldPoseVersion = node.PoseVersion;
+                worldKnown = true;
+            }
+            return ref world;
+        }
+    }
+
+    private void Reshape<T>(ref T field, T value)
+    {
+        field = value;
+        worldKnown = false;
+    }
 
     protected override void Awake() => PhysicsWorld.Of(Node.Scene.Context).Add(this);
 

@@ -11,15 +11,28 @@ public abstract class Component
     private Node? node;
     internal bool awakened;
     internal bool started;
+    private bool enabled = true;
 
     public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            LiveChanged();
+        }
+    }
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Enabled, alive and on a node that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && node != null && node.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && node != null && node.ActiveInHierarchy;
 
     internal void Attach(Node owner) => node = owner;
+
+    /// <summary>Tells the scene that whether this component counts has changed.</summary>
+    internal void LiveChanged() => node?.Scene.LiveChanged();
 
     internal void RunAwake()
     {

@@ -15,6 +15,14 @@ public sealed class Node
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private string tag = "Untagged";
+    private bool activeInHierarchy;
+    private int activeVersion = -1;
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private Vector3 lossyScale;
+    private bool worldPoseStale = true;
+    private TurnInputs? lastLook;
 
     public Node(string name, Node? parent = null) : this(GameContext.Current.Scene, name, parent) { }
 
@@ -33,7 +41,16 @@ public sealed class Node
 
     public SceneGraph Scene { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            tag = value;
+            Scene.Changed();
+        }
+    }
     /// <summary>Render layer; windows hand theirs to the masks and close catchers they own.</summary>
     public int Layer { get; set; }
     public Node? Parent { get; private set; }
@@ -45,17 +62,26 @@ public sealed class Node
 
     public bool ActiveSelf { get; private set; } = true;
 
+    // Read for every updating component on every pass, so it is kept until the scene next changes.
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var n = this; n != null; n = n.Parent)
-                if (!n.ActiveSelf || n.IsDestroyed) return false;
-            return true;
+            if (activeVersion != Scene.Version)
+            {
+                activeInHierarchy = ActiveSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
+                activeVersion = Scene.Version;
+            }
+            return activeInHierarchy;
         }
     }
 
-    public void SetActive(bool active) => ActiveSelf = active;
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active) return;
+        ActiveSelf = active;
+        Scene.Changed();
+    }
 
     // ---- hierarchy ----
 
@@ -118,13 +144,15 @@ public sealed class Node
         Parent = parent;
         if (parent != null) parent.children.Add(this);
         else Scene.AddRoot(this);
+        Scene.Changed();
+        PoseChanged();
 
         if (worldPositionStays)
         {
             Rotation = worldRot;
             Position = worldPos;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
         }
     }
 
@@ -140,6 +168,7 @@ public sealed class Node
         var list = Siblings;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Scene.Changed();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -147,34 +176,76 @@ public sealed class Node
 
     // ---- pose ----
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            PoseChanged();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            PoseChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            PoseChanged();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => Euler.ToEuler(localRotation);
-        set => localRotation = Euler.FromEuler(value);
+        set
+        {
+            localRotation = Euler.FromEuler(value);
+            PoseChanged();
+        }
     }
 
     public Matrix4x4 LocalMatrix
         => Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            UpdateWorldPose();
+            return worldMatrix;
+        }
+    }
+
+    /// <summary>Moves on whenever this node's world pose may have changed (its own or an ancestor's local pose, or
+    /// its parent), so what is worked out from the pose can be kept until it does.</summary>
+    internal int PoseVersion { get; private set; }
 
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
-        set
-        {
-            if (Parent == null) { localPosition = value; return; }
-            localPosition = Matrix4x4.Invert(Parent.WorldMatrix, out var inv) ? Vector3.Transform(value, inv) : value;
-        }
+        set => LocalPosition = Parent == null ? value
+            : Matrix4x4.Invert(Parent.WorldMatrix, out var inv) ? Vector3.Transform(value, inv) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            UpdateWorldPose();
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -184,7 +255,43 @@ public sealed class Node
         set => Rotation = Euler.FromEuler(value);
     }
 
-    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorldPose();
+            return lossyScale;
+        }
+    }
+
+    // World poses are read far more often than nodes move (every volume on every physics step, every billboard on
+    // every frame), so each node keeps its own until it or an ancestor moves. A stale node has only stale
+    // descendants, which lets a move stop at the first one already stale.
+    private void PoseChanged()
+    {
+        if (worldPoseStale) return;
+        worldPoseStale = true;
+        PoseVersion++;
+        for (var i = 0; i < children.Count; i++) children[i].PoseChanged();
+    }
+
+    private void UpdateWorldPose()
+    {
+        if (!worldPoseStale) return;
+        if (Parent == null)
+        {
+            worldMatrix = LocalMatrix;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            worldMatrix = LocalMatrix * Parent.WorldMatrix;
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            lossyScale = localScale * Parent.LossyScale;
+        }
+        worldPoseStale = false;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -192,11 +299,17 @@ public sealed class Node
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>A target nearer than this (squared) leaves <see cref="LookAt"/> without a direction to turn to.</summary>
+    internal const float MinLookDistanceSquared = 1e-12f;
+
+    // Billboards turn to the camera every frame though mostly neither has moved; then the turn is not worked out again.
     public void LookAt(Vector3 target)
     {
         var dir = target - Position;
-        if (dir.LengthSquared() < 1e-12f) return;
+        if (dir.LengthSquared() < MinLookDistanceSquared) return;
+        if (lastLook != null && lastLook.Repeats(this, target)) return;
         Rotation = Euler.LookRotation(dir);
+        (lastLook ??= new TurnInputs()).Remember(this, target);
     }
 
     // ---- components ----
@@ -283,6 +396,7 @@ public sealed class Node
         if (Parent != null) Parent.children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = null;
+        Scene.Changed();
     }
 
     private void DestroyTree()

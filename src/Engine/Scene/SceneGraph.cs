@@ -8,8 +8,17 @@ public sealed class SceneGraph
     private readonly List<Node> roots = new();
     private readonly List<Component> components = new();
     private bool componentsDirty;
+    private Node? tagged;
+    private string? taggedTag;
+    private int taggedVersion = -1;
 
-    internal SceneGraph(GameContext context) => Context = context;
+    internal SceneGraph(GameContext context)
+    {
+        Context = context;
+        Updaters = new ComponentPass(this);
+        LateUpdaters = new ComponentPass(this);
+        FixedUpdaters = new ComponentPass(this);
+    }
 
     public GameContext Context { get; }
     public IReadOnlyList<Node> Roots => roots;
@@ -17,18 +26,57 @@ public sealed class SceneGraph
     /// <summary>Live components in creation order; the loop walks it by index so components added mid-frame join at once.</summary>
     internal List<Component> Components => components;
 
+    /// <summary>The components, in creation order, that override Update or Start (the update pass runs both).</summary>
+    internal ComponentPass Updaters { get; }
+    internal ComponentPass LateUpdaters { get; }
+    internal ComponentPass FixedUpdaters { get; }
+
+    /// <summary>Moves on whenever a node is made, moved in the tree, (de)activated, retagged or destroyed, so
+    /// whatever is worked out from the tree's shape can be kept until it does.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Moves on with <see cref="Version"/> and whenever a component is added, enabled, disabled, removed
+    /// or dropped (or a volume switches between trigger and solid), so the loop's passes and the physics know when
+    /// to look again at which components are live.</summary>
+    internal int LiveVersion { get; private set; }
+
+    internal void Changed()
+    {
+        Version++;
+        LiveVersion++;
+    }
+
+    internal void LiveChanged() => LiveVersion++;
+
     internal void AddRoot(Node node) => roots.Add(node);
     internal void RemoveRoot(Node node) => roots.Remove(node);
     internal int RootIndex(Node node) => roots.IndexOf(node);
 
-    internal void Register(Component component) => components.Add(component);
-    internal void MarkDirty() => componentsDirty = true;
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        LiveVersion++;
+        var hooks = ComponentHookTable.Of(component.GetType());
+        if ((hooks & (ComponentHooks.Start | ComponentHooks.Update)) != 0) Updaters.Add(component);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(component);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) FixedUpdaters.Add(component);
+    }
+
+    internal void MarkDirty()
+    {
+        componentsDirty = true;
+        LiveVersion++;
+    }
 
     /// <summary>Drops destroyed components from the list; called between passes, never while one walks it.</summary>
     internal void Compact()
     {
         if (!componentsDirty) return;
         components.RemoveAll(c => c.IsDestroyed);
+        Updaters.RemoveDestroyed();
+        LateUpdaters.RemoveDestroyed();
+        FixedUpdaters.RemoveDestroyed();
+        LiveVersion++;
         componentsDirty = false;
     }
 
@@ -37,6 +85,32 @@ public sealed class SceneGraph
     {
         foreach (var c in components)
             if (!c.IsDestroyed && c is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first node tagged <paramref name="tag"/> that is active in the hierarchy, depth first from the
+    /// roots in child order; null when there is none. Kept until the scene changes, as the camera is asked for
+    /// every frame.</summary>
+    public Node? FindActiveTagged(string tag)
+    {
+        if (taggedVersion == Version && taggedTag == tag) return tagged;
+        tagged = null;
+        for (var i = 0; i < roots.Count && tagged == null; i++) tagged = FindActiveTagged(roots[i], tag);
+        taggedTag = tag;
+        taggedVersion = Version;
+        return tagged;
+    }
+
+    private static Node? FindActiveTagged(Node node, string tag)
+    {
+        if (!node.ActiveSelf) return null;
+        if (node.Tag == tag) return node;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindActiveTagged(children[i], tag);
+            if (found != null) return found;
+        }
         return null;
     }
 

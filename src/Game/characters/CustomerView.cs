@@ -54,6 +54,8 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     public bool isSit;
 
     private readonly Node? txtCountTran;
+    // The count is turned round after facing the camera, so its own look cannot tell that nothing moved.
+    private readonly TurnInputs countTurn = new();
     private readonly Action<float> showFill;
     private readonly Action eatDone;
     private Vector3 destination;
@@ -155,10 +157,11 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         var eye = camera.Position;
         faceTran?.LookAt(eye);
         progressTran?.LookAt(eye);
-        if (txtCountTran == null) return;
+        if (txtCountTran == null || countTurn.Repeats(txtCountTran, eye)) return;
         txtCountTran.LookAt(eye);
         var e = txtCountTran.EulerAngles;
         txtCountTran.EulerAngles = new Vector3(e.X - 180f, e.Y, e.Z - 180f);
+        countTurn.Remember(txtCountTran, eye);
     }
 
     public bool IsReachDestination()

@@ -124,6 +124,116 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_node_switched_on_or_off_during_the_updates_joins_or_leaves_that_same_pass()
+    {
+        var switcher = Add("switcher");
+        var woken = Add("woken");
+        woken.Node.SetActive(false);
+        var silenced = Add("silenced");
+        context.Loop.Step(0.005f);
+        calls.Clear();
+        switcher.OnUpdate = () =>
+        {
+            woken.Node.SetActive(true);
+            silenced.Node.SetActive(false);
+        };
+
+        context.Loop.Step(0.005f);
+
+        Assert.Equal(new[] { "switcher.update", "woken.start", "woken.update", "switcher.late", "woken.late" }, calls);
+    }
+
+    [Fact]
+    public void A_component_enabled_disabled_or_added_during_the_updates_joins_or_leaves_that_same_pass()
+    {
+        var switcher = Add("switcher");
+        var enabled = Add("enabled");
+        enabled.Enabled = false;
+        var disabled = Add("disabled");
+        var host = new Node("host");
+        context.Loop.Step(0.005f);
+        calls.Clear();
+
+        switcher.OnUpdate = () =>
+        {
+            enabled.Enabled = true;
+            disabled.Enabled = false;
+        };
+        context.Loop.Step(0.005f);
+        Assert.Equal(new[] { "switcher.update", "enabled.start", "enabled.update", "switcher.late", "enabled.late" }, calls);
+
+        calls.Clear();
+        switcher.OnUpdate = () =>
+        {
+            var added = host.AddComponent<Recorder>();
+            added.Calls = calls;
+            added.Id = "added";
+            switcher.OnUpdate = null;
+        };
+        context.Loop.Step(0.005f);
+        Assert.Equal(new[] { "switcher.update", "enabled.update", "added.start", "added.update", "switcher.late", "enabled.late", "added.late" }, calls);
+    }
+
+    [Fact]
+    public void Removing_a_component_leaves_the_ones_made_after_it_updating()
+    {
+        var first = Add("first");
+        var idle = Add("idle");
+        idle.Enabled = false;
+        Add("last");
+        context.Loop.Step(0.005f);
+
+        first.Node.RemoveComponent(first);
+        context.Loop.Step(0.005f);
+        calls.Clear();
+        context.Loop.Step(0.005f);
+
+        Assert.Equal(new[] { "last.update", "last.late" }, calls);
+    }
+
+    private abstract class LateOnly : Component
+    {
+        public List<string> Calls = null!;
+        protected override void LateUpdate() => Calls.Add(GetType().Name + ".late");
+    }
+
+    // Overrides nothing itself: its hooks come from its base class.
+    private sealed class InheritsLate : LateOnly
+    {
+    }
+
+    private sealed class FixedAndStart : Component
+    {
+        public List<string> Calls = null!;
+        protected override void Start() => Calls.Add("FixedAndStart.start");
+        protected override void FixedUpdate() => Calls.Add("FixedAndStart.fixed");
+    }
+
+    private sealed class UpdateOnly : Component
+    {
+        public List<string> Calls = null!;
+        protected override void Update() => Calls.Add("UpdateOnly.update");
+    }
+
+    [Fact]
+    public void Every_hook_a_class_or_its_base_overrides_runs_in_creation_order()
+    {
+        new Node("late").AddComponent<InheritsLate>().Calls = calls;
+        new Node("fixed").AddComponent<FixedAndStart>().Calls = calls;
+        new Node("update").AddComponent<UpdateOnly>().Calls = calls;
+        Add("all");
+
+        context.Loop.Step(0.025f);
+
+        Assert.Equal(new[]
+        {
+            "FixedAndStart.fixed", "all.fixed",
+            "FixedAndStart.start", "UpdateOnly.update", "all.start", "all.update",
+            "InheritsLate.late", "all.late",
+        }, calls);
+    }
+
+    [Fact]
     public void Focus_and_quit_reach_every_component_even_inactive_ones()
     {
         Add("a").Node.SetActive(false);

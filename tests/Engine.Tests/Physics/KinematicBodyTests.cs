@@ -129,6 +129,53 @@ public sealed class KinematicBodyTests
         AssertNear(new Vector3(1, 0, -0.4f), Vector3.Transform(body.Node.Position, Quaternion.Inverse(turn)), Near);
     }
 
+    public enum WallChange
+    {
+        Disabled,
+        MadeATrigger,
+        Removed,
+        NodeDeactivated,
+        Enabled,
+        MadeSolid,
+        Added,
+    }
+
+    // A body of radius 0.3 walks at 3 m/s for a second towards a wall whose face is at x 2.3; half way, before it
+    // gets there, the wall changes, and the body ends where a wall that was there all along (or never) would leave it.
+    [Theory]
+    [InlineData(WallChange.Disabled, false)]
+    [InlineData(WallChange.MadeATrigger, false)]
+    [InlineData(WallChange.Removed, false)]
+    [InlineData(WallChange.NodeDeactivated, false)]
+    [InlineData(WallChange.Enabled, true)]
+    [InlineData(WallChange.MadeSolid, true)]
+    [InlineData(WallChange.Added, true)]
+    public void A_wall_switched_on_or_off_between_steps_counts_from_the_next_step(WallChange change, bool blocks)
+    {
+        var wall = scene.Wall(new Vector3(2.5f, 0, 0), new Vector3(0.4f, 2, 4));
+        if (change == WallChange.Enabled) wall.Enabled = false;
+        if (change == WallChange.MadeSolid) wall.IsTrigger = true;
+        if (change == WallChange.Added) wall.Node.RemoveComponent(wall);
+        var body = scene.Body(Vector3.Zero);
+        body.Velocity = new Vector3(3, 0, 0);
+        scene.FixedSteps(25);
+
+        switch (change)
+        {
+            case WallChange.Disabled: wall.Enabled = false; break;
+            case WallChange.MadeATrigger: wall.IsTrigger = true; break;
+            case WallChange.Removed: wall.Node.RemoveComponent(wall); break;
+            case WallChange.NodeDeactivated: wall.Node.SetActive(false); break;
+            case WallChange.Enabled: wall.Enabled = true; break;
+            case WallChange.MadeSolid: wall.IsTrigger = false; break;
+            case WallChange.Added: scene.Wall(new Vector3(2.5f, 0, 0), new Vector3(0.4f, 2, 4)); break;
+        }
+        body.Velocity = new Vector3(3, 0, 0);
+        scene.FixedSteps(25);
+
+        Assert.InRange(body.Node.Position.X, (blocks ? 2f - BodyMotion.Skin : 3f) - Near, (blocks ? 2f - BodyMotion.Skin : 3f) + Near);
+    }
+
     [Fact]
     public void A_body_runs_down_a_corridor_as_wide_as_itself()
     {

@@ -109,6 +109,60 @@ public sealed class TriggerShapeTests
         Assert.Equal(overlaps ? "enter Zone" : "", walker.Take());
     }
 
+    public enum Reshape
+    {
+        ParentMovesAway,
+        ParentShrinks,
+        NodeTurnsAway,
+        SizeShrinks,
+        CenterMovesAway,
+        BecomesASmallSphere,
+        SphereRadiusShrinks,
+    }
+
+    // The zone, a 2 x 2 x 2 box on a parent, covers the walker at x 0.8 through the first step; then it changes.
+    [Theory]
+    [InlineData(Reshape.ParentMovesAway)]
+    [InlineData(Reshape.ParentShrinks)]
+    [InlineData(Reshape.NodeTurnsAway)]
+    [InlineData(Reshape.SizeShrinks)]
+    [InlineData(Reshape.CenterMovesAway)]
+    [InlineData(Reshape.BecomesASmallSphere)]
+    [InlineData(Reshape.SphereRadiusShrinks)]
+    public void A_zone_changed_after_a_step_is_tested_as_it_is_now(Reshape change)
+    {
+        var parent = new Node("parent");
+        var zone = scene.Zone("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.Node.SetParent(parent);
+        if (change == Reshape.NodeTurnsAway)
+        {
+            zone.Center = new Vector3(0.5f, 0, 0);
+            zone.Size = new Vector3(1, 2, 2);
+        }
+        if (change == Reshape.SphereRadiusShrinks)
+        {
+            zone.Shape = VolumeShape.Sphere;
+            zone.Radius = 1;
+        }
+        var walker = scene.Walker(new Vector3(0.8f, 0, 0), radius: 0.05f);
+        scene.FixedSteps();
+        Assert.Equal("enter Zone", walker.Take());
+
+        switch (change)
+        {
+            case Reshape.ParentMovesAway: parent.LocalPosition = new Vector3(0, 0, 5); break;
+            case Reshape.ParentShrinks: parent.LocalScale = new Vector3(0.3f, 1, 1); break;
+            case Reshape.NodeTurnsAway: zone.Node.LocalEulerAngles = new Vector3(0, 180, 0); break;
+            case Reshape.SizeShrinks: zone.Size = new Vector3(1, 2, 2); break;
+            case Reshape.CenterMovesAway: zone.Center = new Vector3(-1, 0, 0); break;
+            case Reshape.BecomesASmallSphere: zone.Shape = VolumeShape.Sphere; break;
+            case Reshape.SphereRadiusShrinks: zone.Radius = 0.5f; break;
+        }
+        scene.FixedSteps();
+
+        Assert.Equal("exit Zone", walker.Take());
+    }
+
     [Fact]
     public void Overlap_point_finds_the_first_enabled_volume_with_the_tag()
     {

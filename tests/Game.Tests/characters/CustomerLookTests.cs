@@ -114,4 +114,36 @@ public sealed class CustomerLookTests
 
     private static SkewerStreet.Engine.Core.Color Shirt(CustomerView customer)
         => customer.go.Find("customer/Hips/Spine")!.GetComponent<SkewerStreet.Engine.Rendering.MeshRenderer>()!.Color;
+
+    // The turns are kept while nothing moves, so each case steps once, changes one thing, and steps again.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the camera")]
+    [InlineData("the customer's turn")]
+    [InlineData("the customer's place")]
+    public void The_counter_still_reads_right_at_the_camera_after_a_frame_in_which_this_moved(string moved)
+    {
+        using var game = new CustomerGame();
+        game.Open(1).Build();
+        var camera = new Node("camera") { Tag = MainCamera.Tag };
+        var customer = game.Seated();
+        camera.Position = customer.Tran.Position + new Vector3(0, 10, -10);
+        game.Step();
+
+        switch (moved)
+        {
+            case "the camera": camera.Position += new Vector3(6, -3, 2); break;
+            case "the customer's turn": customer.Tran.EulerAngles += new Vector3(0, 70, 0); break;
+            case "the customer's place": customer.Tran.Position += new Vector3(1.5f, 0, 0.5f); break;
+        }
+        game.Step();
+
+        var text = customer.txtCount!.Node;
+        var looking = new Node("probe") { Position = text.Position };
+        looking.LookAt(camera.Position);
+        var want = looking.EulerAngles - new Vector3(180, 0, 180);
+        Assert.True(Quaternion.Dot(Euler.FromEuler(want), text.Rotation) is > 0.999f or < -0.999f, $"{text.EulerAngles} for {want}");
+        var face = customer.faceTran!;
+        Assert.True(Vector3.Dot(face.Forward, Vector3.Normalize(camera.Position - face.Position)) > 0.999f);
+    }
 }
