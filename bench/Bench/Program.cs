@@ -11,6 +11,7 @@ using SkewerStreet.Game.framework;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.offices;
 using SkewerStreet.Game.refdata;
 using SkewerStreet.Game.rewards;
 
@@ -89,7 +90,7 @@ foreach (var both in new[] { false, true })
     foreach (var line in full.Log.Lines)
         if (line.Level != LogLevel.Info) Console.WriteLine("bench game: " + line.Text);
     var label = both ? "both restaurants fully bought" : "restaurant 1 fully bought";
-    Console.WriteLine($"{label}: {CustomerMgr.Instance.customerViews.Count} customers " +
+    Console.WriteLine($"{label}: {CustomerMgr.Instance.customerViews.Count} customers, {HireMgr.Instance.hireViews.Count} waiters " +
                       $"(limit {2 * TableMgr.Instance.GetUnlockCount(1) + 4} in restaurant 1)");
     // A headless run may take frames as long as the loop's eight fixed steps: the floor's rules hold at that size.
     foreach (var (frameName, dt) in new[] { ("1/60 s", 1f / 60f), ("0.16 s, 8 fixed steps", 0.16f) })
@@ -165,7 +166,7 @@ static (string Name, double MicrosPerOp, double BytesPerOp) Measure(string name,
     return (name, watch.Elapsed.TotalMilliseconds * 1000 / iterations, (double)bytes / iterations);
 }
 
-/// <summary>Buys every table, grill, grill waiter and counter level of restaurant 1, or of both, through the save store.</summary>
+/// <summary>Buys every table, grill, grill waiter, counter level, hired waiter and manager level of restaurant 1, or of both, through the save store.</summary>
 internal static class FullRestaurants
 {
     public static void Buy(bool both)
@@ -187,6 +188,17 @@ internal static class FullRestaurants
         }
         foreach (var cashier in CashierMgr.Instance.cashierInfos)
             while (cashier.CanUpgrade()) cashier.OnUpgrade();
+        // Every waiter hired and trained, and the cook fully managed: the restaurant runs itself.
+        foreach (var office in HRMgr.Instance.hRInfos)
+        {
+            if (!both && office.sceneID != 1) continue;
+            office.Process = 1;
+            foreach (var kind in Enum.GetValues<UpgradeHRType>())
+                while (office.CanUpgrade(kind)) office.OnUpgrade(kind);
+        }
+        ManagerMgr.Instance.Process = 1;
+        foreach (var kind in Enum.GetValues<UpgradeManagerType>())
+            while (ManagerMgr.Instance.CanUpgrade(kind)) ManagerMgr.Instance.OnUpgrade(kind);
         LocalSave.SaveAll();
     }
 }
