@@ -649,20 +649,25 @@ public sealed class PlayerView : IGrillCook
             PointArrow(target, target);
             return;
         }
-        SetActive(guildTran, false);
-        SetActive(buoyTran, false);
+        // The arrow's activity is worked out first and set once: flipping it on and off within a frame would make
+        // the scene look again at which components are live, every frame.
+        var arrowShown = false;
+        var markerShown = false;
         var gold = CurrencyMgr.Instance.Gold;
-        if (!guild.guildUpgradeTable && gold >= GuildMgr.UpgradeTableHintGold) Hint(guild.GuildTablePos(), target, position);
-        if (!guild.guildUnlockManager && gold >= managerOffice.NextCost()) Hint(guild.GuildManagerPos(), target, position);
+        if (!guild.guildUpgradeTable && gold >= GuildMgr.UpgradeTableHintGold)
+            Hint(guild.GuildTablePos(), target, position, ref arrowShown, ref markerShown);
+        if (!guild.guildUnlockManager && gold >= managerOffice.NextCost())
+            Hint(guild.GuildManagerPos(), target, position, ref arrowShown, ref markerShown);
+        SetActive(guildTran, arrowShown);
+        SetActive(buoyTran, markerShown);
     }
 
-    private void Hint(Vector3 hint, Vector3 marker, Vector3 position)
+    private void Hint(Vector3 hint, Vector3 marker, Vector3 position, ref bool arrowShown, ref bool markerShown)
     {
-        SetActive(guildTran, true);
         PointArrow(hint, marker);
         var distance = Vector3.Distance(position, hint);
-        SetActive(guildTran, distance >= ArrowHideDistance);
-        SetActive(buoyTran, distance >= MarkerHideDistance);
+        arrowShown = distance >= ArrowHideDistance;
+        markerShown = distance >= MarkerHideDistance;
     }
 
     // Turned to the target, then laid flat on the ground.
