@@ -78,7 +78,6 @@ public sealed class FrameLoop
     // Walks by index so components created during the pass join it; one that throws is logged and the pass goes on.
     private void ForEachComponent(ComponentPass pass, Action<Component> call)
     {
-        pass.Refresh();
         for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1))
         {
             var c = pass[i];

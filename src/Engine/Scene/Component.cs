@@ -12,6 +12,10 @@ public abstract class Component
     internal bool awakened;
     internal bool started;
     private bool enabled = true;
+    // Where the component sits in each of the loop's passes, kept by the pass; -1 outside it.
+    internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
+    internal int fixedUpdateSlot = -1;
 
     public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
     public bool Enabled
@@ -32,7 +36,12 @@ public abstract class Component
     internal void Attach(Node owner) => node = owner;
 
     /// <summary>Tells the scene that whether this component counts has changed.</summary>
-    internal void LiveChanged() => node?.Scene.LiveChanged();
+    internal void LiveChanged()
+    {
+        if (node == null) return;
+        node.Scene.LiveChanged();
+        node.Scene.Touch(node);
+    }
 
     internal void RunAwake()
     {

@@ -1,42 +1,85 @@
+using System.Numerics;
+
 namespace SkewerStreet.Engine.Scene;
 
 /// <summary>
 /// The components, in creation order, that one pass of the frame loop calls. Most of them sit on inactive nodes
-/// (pooled customers' animators, hidden effects), so the pass notes which were live when the scene last changed
-/// and jumps over the others until it changes again; a change during the pass makes it visit all the rest.
+/// (pooled customers' animators, hidden effects), so the pass keeps one bit per member for whether it was live and
+/// jumps over the others. The scene updates the bits of the subtrees it notes as changed (<see cref="SceneGraph.SyncPasses"/>),
+/// even in the middle of a pass, so the bits stay right without looking at every member after each change.
 /// </summary>
 internal sealed class ComponentPass
 {
     private readonly SceneGraph scene;
+    private readonly PassKind kind;
     private readonly List<Component> members = new();
-    // For each index, the first index at or after it whose component was live; the last entry is the count.
-    private int[] nextLive = new int[1];
-    private int liveVersion;
+    private ulong[] live = new ulong[1];
 
-    public ComponentPass(SceneGraph scene) => this.scene = scene;
+    public ComponentPass(SceneGraph scene, PassKind kind)
+    {
+        this.scene = scene;
+        this.kind = kind;
+    }
 
     public int Count => members.Count;
     public Component this[int index] => members[index];
 
-    public void Add(Component component) => members.Add(component);
+    /// <summary>Joins at the end; its bit is set when the scene syncs the node it was added to.</summary>
+    public void Add(Component component)
+    {
+        Slot(component) = members.Count;
+        members.Add(component);
+        if (live.Length * 64 < members.Count) Array.Resize(ref live, live.Length * 2);
+    }
 
     public void RemoveDestroyed() => members.RemoveAll(c => c.IsDestroyed);
 
-    /// <summary>Works out which members are live, unless the scene has not changed since the last time.</summary>
-    public void Refresh()
+    /// <summary>Looks at every member again; also renumbers them after destroyed ones were dropped.</summary>
+    public void RefreshAll()
     {
-        if (liveVersion == scene.LiveVersion) return;
-        if (nextLive.Length < members.Count + 1) nextLive = new int[members.Count + 1];
-        var next = members.Count;
-        nextLive[next] = next;
-        for (var i = members.Count - 1; i >= 0; i--)
+        Array.Clear(live);
+        for (var i = 0; i < members.Count; i++)
         {
-            if (members[i].IsActiveAndEnabled) next = i;
-            nextLive[i] = next;
+            Slot(members[i]) = i;
+            if (members[i].IsActiveAndEnabled) live[i >> 6] |= 1UL << i;
         }
-        liveVersion = scene.LiveVersion;
     }
 
-    /// <summary>The first index at or after <paramref name="index"/> that may need a call.</summary>
-    public int Next(int index) => liveVersion == scene.LiveVersion ? nextLive[index] : index;
+    /// <summary>Looks again at one component; nothing when it is not (or no longer) a member.</summary>
+    public void Refresh(Component component)
+    {
+        var i = Slot(component);
+        if ((uint)i >= (uint)members.Count || members[i] != component) return;
+        if (component.IsActiveAndEnabled) live[i >> 6] |= 1UL << i;
+        else live[i >> 6] &= ~(1UL << i);
+    }
+
+    /// <summary>The first index at or after <paramref name="index"/> whose member is live (or <see cref="Count"/>).</summary>
+    public int Next(int index)
+    {
+        scene.SyncPasses();
+        var word = index >> 6;
+        if (index >= members.Count) return members.Count;
+        var bits = live[word] & (~0UL << index);
+        while (bits == 0)
+        {
+            if (++word * 64 >= members.Count) return members.Count;
+            bits = live[word];
+        }
+        return Math.Min(word * 64 + BitOperations.TrailingZeroCount(bits), members.Count);
+    }
+
+    private ref int Slot(Component component)
+    {
+        if (kind == PassKind.Update) return ref component.updateSlot;
+        if (kind == PassKind.LateUpdate) return ref component.lateUpdateSlot;
+        return ref component.fixedUpdateSlot;
+    }
+}
+
+internal enum PassKind
+{
+    Update,
+    LateUpdate,
+    FixedUpdate,
 }

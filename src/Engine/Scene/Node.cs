@@ -23,6 +23,8 @@ public sealed class Node
     private Vector3 lossyScale;
     private bool worldPoseStale = true;
     private TurnInputs? lastLook;
+    // The scene's round in which this node was last noted as changed for the loop's passes.
+    internal int touchedIn;
 
     public Node(string name, Node? parent = null) : this(GameContext.Current.Scene, name, parent) { }
 
@@ -81,6 +83,7 @@ public sealed class Node
         if (ActiveSelf == active) return;
         ActiveSelf = active;
         Scene.Changed();
+        Scene.Touch(this);
     }
 
     // ---- hierarchy ----
@@ -145,6 +148,7 @@ public sealed class Node
         if (parent != null) parent.children.Add(this);
         else Scene.AddRoot(this);
         Scene.Changed();
+        Scene.Touch(this);
         PoseChanged();
 
         if (worldPositionStays)

@@ -7,6 +7,10 @@ public sealed class SceneGraph
 {
     private readonly List<Node> roots = new();
     private readonly List<Component> components = new();
+    // Nodes whose subtrees' components may have started or stopped counting for the passes since they last synced.
+    private readonly List<Node> touched = new();
+    private int touchRound = 1;
+    private bool passesStale = true;
     private bool componentsDirty;
     private Node? tagged;
     private string? taggedTag;
@@ -15,9 +19,9 @@ public sealed class SceneGraph
     internal SceneGraph(GameContext context)
     {
         Context = context;
-        Updaters = new ComponentPass(this);
-        LateUpdaters = new ComponentPass(this);
-        FixedUpdaters = new ComponentPass(this);
+        Updaters = new ComponentPass(this, PassKind.Update);
+        LateUpdaters = new ComponentPass(this, PassKind.LateUpdate);
+        FixedUpdaters = new ComponentPass(this, PassKind.FixedUpdate);
     }
 
     public GameContext Context { get; }
@@ -48,6 +52,51 @@ public sealed class SceneGraph
 
     internal void LiveChanged() => LiveVersion++;
 
+    // Beyond this many changed subtrees before a sync (a scene being built), looking at every member is cheaper.
+    private const int MaxTouched = 32;
+
+    /// <summary>Notes that the components in <paramref name="node"/>'s subtree may have started or stopped counting
+    /// (it was switched on or off, moved in the tree, or one of its components was added, enabled or disabled).</summary>
+    internal void Touch(Node node)
+    {
+        if (passesStale || node.touchedIn == touchRound) return;
+        node.touchedIn = touchRound;
+        if (touched.Count == MaxTouched) passesStale = true;
+        else touched.Add(node);
+    }
+
+    /// <summary>Brings the passes' live bits up to date with the subtrees touched since the last sync.</summary>
+    internal void SyncPasses()
+    {
+        if (passesStale)
+        {
+            Updaters.RefreshAll();
+            LateUpdaters.RefreshAll();
+            FixedUpdaters.RefreshAll();
+            passesStale = false;
+        }
+        else if (touched.Count > 0)
+        {
+            foreach (var node in touched) RefreshPasses(node);
+        }
+        else return;
+        touched.Clear();
+        touchRound++;
+    }
+
+    private void RefreshPasses(Node node)
+    {
+        var own = node.Components;
+        for (var i = 0; i < own.Count; i++)
+        {
+            Updaters.Refresh(own[i]);
+            LateUpdaters.Refresh(own[i]);
+            FixedUpdaters.Refresh(own[i]);
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) RefreshPasses(children[i]);
+    }
+
     internal void AddRoot(Node node) => roots.Add(node);
     internal void RemoveRoot(Node node) => roots.Remove(node);
     internal int RootIndex(Node node) => roots.IndexOf(node);
@@ -60,6 +109,7 @@ public sealed class SceneGraph
         if ((hooks & (ComponentHooks.Start | ComponentHooks.Update)) != 0) Updaters.Add(component);
         if ((hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(component);
         if ((hooks & ComponentHooks.FixedUpdate) != 0) FixedUpdaters.Add(component);
+        Touch(component.Node);
     }
 
     internal void MarkDirty()
@@ -76,6 +126,8 @@ public sealed class SceneGraph
         Updaters.RemoveDestroyed();
         LateUpdaters.RemoveDestroyed();
         FixedUpdaters.RemoveDestroyed();
+        // The survivors moved up: the passes number them again.
+        passesStale = true;
         LiveVersion++;
         componentsDirty = false;
     }

@@ -175,6 +175,81 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_node_moved_under_an_inactive_parent_or_out_of_it_leaves_or_joins_that_same_pass()
+    {
+        var switcher = Add("switcher");
+        var closet = new Node("closet");
+        closet.SetActive(false);
+        var stored = Add("stored", closet);
+        var leaving = Add("leaving");
+        var child = Add("child", leaving.Node);
+        context.Loop.Step(0.005f);
+        calls.Clear();
+        switcher.OnUpdate = () =>
+        {
+            stored.Node.SetParent(null);
+            leaving.Node.SetParent(closet);
+            switcher.OnUpdate = null;
+        };
+
+        context.Loop.Step(0.005f);
+        context.Loop.Step(0.005f);
+
+        Assert.Equal(new[]
+        {
+            "switcher.update", "stored.start", "stored.update", "switcher.late", "stored.late",
+            "switcher.update", "stored.update", "switcher.late", "stored.late",
+        }, calls);
+        Assert.DoesNotContain("child.update", calls);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(200)]
+    public void Nodes_switched_on_in_one_frame_all_update_however_many_they_are(int count)
+    {
+        var switcher = Add("switcher");
+        var parents = new List<Node>();
+        for (var i = 0; i < count; i++)
+        {
+            var parent = new Node("p" + i);
+            Add("c" + i, parent);
+            parent.SetActive(false);
+            parents.Add(parent);
+        }
+        context.Loop.Step(0.005f);
+        Assert.Equal(new[] { "switcher.start", "switcher.update", "switcher.late" }, calls);
+        calls.Clear();
+
+        switcher.OnUpdate = () =>
+        {
+            foreach (var parent in parents) parent.SetActive(true);
+            switcher.OnUpdate = null;
+        };
+        context.Loop.Step(0.005f);
+        calls.Clear();
+        context.Loop.Step(0.005f);
+
+        Assert.Equal(count + 1, calls.Count(c => c.EndsWith(".update")));
+    }
+
+    [Fact]
+    public void A_destroyed_node_switched_again_after_its_components_were_dropped_silences_no_one()
+    {
+        var doomed = Add("doomed");
+        var next = Add("next");
+        doomed.Node.Destroy();
+        context.Loop.Step(0.005f);
+        calls.Clear();
+
+        doomed.Node.SetActive(false);
+        doomed.Node.SetActive(true);
+        context.Loop.Step(0.005f);
+
+        Assert.Equal(new[] { "next.update", "next.late" }, calls);
+    }
+
+    [Fact]
     public void Removing_a_component_leaves_the_ones_made_after_it_updating()
     {
         var first = Add("first");
