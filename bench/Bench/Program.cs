@@ -57,6 +57,18 @@ results.Add(Measure("NavGrid.FindPath across that floor", 5_000, () =>
     var path = new List<Vector3>();
     return () => grid.FindPath(new Vector3(-14, 0, -19), new Vector3(14, 0, 19), path);
 }));
+// Starts in 2,000 different cells, more than the grid keeps routes for: every trip is searched anew.
+results.Add(Measure("NavGrid.FindPath, a trip not walked before", 5_000, () =>
+{
+    var grid = NavGrid.Of(GameContext.Current);
+    var path = new List<Vector3>();
+    var trip = 0;
+    return () =>
+    {
+        var cell = trip++ % 2_000;
+        grid.FindPath(new Vector3(-14 + cell % 100 * 0.25f, 0, -19 + cell / 100 * 0.25f), new Vector3(14, 0, 19), path);
+    };
+}));
 
 // A whole booted game (in-memory save), for the figures of the game's own rules.
 var host = GameHost.Boot(new GameHostOptions { LogToConsole = false, InMemoryPrefs = true });

@@ -13,11 +13,16 @@ public sealed class NavGrid
 {
     private const float DefaultCellSize = 0.25f;
     private const float SmallestCellSize = 0.01f;
+    // Past this many kept routes they are all dropped, so a floor walked between ever new cells stays small.
+    private const int MaxKeptRoutes = 1024;
 
     private readonly GameContext context;
     private readonly GridBaker baker = new();
     private readonly GridSearch search = new();
     private readonly List<int> route = new();
+    // The cell route between two cells depends on nothing but them and the bake, and the floor's trips repeat (door
+    // to queue, grill to table), so routes are kept until the next rebuild; null when none joins the two.
+    private readonly Dictionary<(int Start, int End), int[]?> routes = new();
     private CellGrid cells = CellGrid.Empty;
     private bool warnedNoFloor;
     private bool warnedOffFloor;
@@ -68,6 +73,7 @@ public sealed class NavGrid
         }
         var settings = new NavBakeSettings(cellSize, MathF.Max(0f, AgentRadius), AgentHeight, StepHeight);
         cells = baker.Bake(context.Scene, settings, context.Log);
+        routes.Clear();
         Version++;
         context.Log.Info($"Navigation grid rebuilt: {cells.Columns} x {cells.Rows} cells of {cells.CellSize}, {cells.WalkableCount} walkable, from {baker.SurfaceCount} surfaces and {baker.ObstacleCount} obstacles.");
     }
@@ -121,9 +127,19 @@ public sealed class NavGrid
             end = cells.Center(endCell);
         }
 
-        if (!search.Run(cells, startCell, endCell, route)) return false;
-        PathSmoother.Pull(cells, route, start, end, result);
+        var cellRoute = RouteBetween(startCell, endCell);
+        if (cellRoute == null) return false;
+        PathSmoother.Pull(cells, cellRoute, start, end, result);
         return true;
+    }
+
+    private int[]? RouteBetween(int startCell, int endCell)
+    {
+        if (routes.TryGetValue((startCell, endCell), out var kept)) return kept;
+        var found = search.Run(cells, startCell, endCell, route) ? route.ToArray() : null;
+        if (routes.Count == MaxKeptRoutes) routes.Clear();
+        routes[(startCell, endCell)] = found;
+        return found;
     }
 
     private void WarnStraight(Vector3 from)

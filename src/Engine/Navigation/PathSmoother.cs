@@ -8,12 +8,12 @@ namespace SkewerStreet.Engine.Navigation;
 /// </summary>
 internal static class PathSmoother
 {
-    public static void Pull(CellGrid grid, List<int> route, Vector3 start, Vector3 end, List<Vector3> corners)
+    public static void Pull(CellGrid grid, int[] route, Vector3 start, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
         corners.Add(start);
         var anchor = start;
-        var last = route.Count - 1;
+        var last = route.Length - 1;
         for (var i = 1; i < last; i++)
         {
             var ahead = i + 1 == last ? end : grid.Center(route[i + 1]);

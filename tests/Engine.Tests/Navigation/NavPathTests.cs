@@ -150,6 +150,67 @@ public sealed class NavPathTests
         Assert.InRange(path[^1].X, -0.25f, 0.25f);
     }
 
+    public static TheoryData<string> Layouts => new() { "open", "furnished", "wall with a gap", "pen" };
+
+    private static void Furnish(NavFixture fixture, string layout)
+    {
+        fixture.Floor();
+        switch (layout)
+        {
+            case "furnished":
+                for (var i = 0; i < 12; i++) fixture.Box(-10 + i % 4 * 6.5f, -12 + i / 4 * 9f, 2.4f, 1.2f, yaw: i * 15f);
+                break;
+            case "wall with a gap":
+                fixture.Box(2, -11, 0.5f, 18);
+                fixture.Box(2, 11, 0.5f, 18);
+                break;
+            case "pen":
+                fixture.Box(8, 3, 6, 0.5f);
+                fixture.Box(8, -3, 6, 0.5f);
+                fixture.Box(5, 0, 0.5f, 6);
+                fixture.Box(11, 0, 0.5f, 6);
+                break;
+        }
+        fixture.Grid.Rebuild();
+    }
+
+    // Trips that share their cells but not their points, trips back, ends inside boxes and ends nothing reaches.
+    private static readonly (Vector3 From, Vector3 To)[] Trips =
+    {
+        (NavFixture.At(-12, -15), NavFixture.At(12, 15)),
+        (NavFixture.At(-12.05f, -15.1f), NavFixture.At(12.2f, 15.05f)),
+        (NavFixture.At(12, 15), NavFixture.At(-12, -15)),
+        (NavFixture.At(-5, 0), NavFixture.At(8, 0)),
+        (NavFixture.At(-5.1f, 0.1f), NavFixture.At(8.1f, -0.1f)),
+        (NavFixture.At(-10, -12), NavFixture.At(9.5f, 6)),
+        (NavFixture.At(3.5f, 6), NavFixture.At(-10, -12)),
+        (NavFixture.At(0, 19), NavFixture.At(0, -19)),
+        (NavFixture.At(10, -15), NavFixture.At(12, 15)),
+        (NavFixture.At(-12, 15), NavFixture.At(8, 0)),
+        (NavFixture.At(8.6f, 0.4f), NavFixture.At(-5, 0)),
+        (NavFixture.At(8.6f, 0.4f), NavFixture.At(8, -1)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_trip_asked_again_or_after_others_is_planned_as_on_a_fresh_grid(string layout)
+    {
+        Furnish(world, layout);
+        for (var round = 0; round < 2; round++)
+        foreach (var (from, to) in Trips)
+        {
+            var fresh = new NavFixture();
+            Furnish(fresh, layout);
+            var expected = new List<Vector3>();
+            var expectedFound = fresh.Grid.FindPath(from, to, expected);
+            world.Context.MakeCurrent();
+
+            var path = new List<Vector3>();
+            Assert.Equal(expectedFound, world.Grid.FindPath(from, to, path));
+            Assert.Equal(expected, path);
+        }
+    }
+
     [Fact]
     public void A_rebuild_after_adding_a_box_routes_around_it()
     {
