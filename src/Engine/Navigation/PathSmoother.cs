@@ -8,7 +8,7 @@ namespace SkewerStreet.Engine.Navigation;
 /// </summary>
 internal static class PathSmoother
 {
-    public static void Pull(CellGrid grid, int[] route, Vector3 start, Vector3 end, List<Vector3> corners)
+    public static void Pull(CellGrid grid, ReadOnlySpan<int> route, Vector3 start, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
         corners.Add(start);
