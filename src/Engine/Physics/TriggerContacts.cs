@@ -35,7 +35,8 @@ internal sealed class TriggerContacts
             for (var i = 0; i < triggers.Count; i++)
             {
                 var other = triggers[i];
-                if (!OverlapsOwn(shapes[i]) || other.Node.IsChildOf(node)) continue;
+                // A sensor's own trigger always overlaps it: skipped before the exact shape test.
+                if (other.Node == node || !OverlapsOwn(shapes[i]) || other.Node.IsChildOf(node)) continue;
                 var contact = new TriggerContact(node, other);
                 // A node with both a body and a sensor is seen twice; it still overlaps once.
                 if (!Holds(current, contact)) current.Add(contact);
