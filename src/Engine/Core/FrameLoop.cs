@@ -76,12 +76,13 @@ public sealed class FrameLoop
     }
 
     // Walks by index so components created during the pass join it; one that throws is logged and the pass goes on.
+    // The pass hands out only members live as of now, but one destroyed stays a member until the end of the frame.
     private void ForEachComponent(ComponentPass pass, Action<Component> call)
     {
         for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1))
         {
             var c = pass[i];
-            if (c.IsActiveAndEnabled) Call(c, call);
+            if (!c.IsDestroyed) Call(c, call);
         }
     }
 
