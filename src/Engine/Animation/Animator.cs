@@ -35,6 +35,9 @@ public sealed class Animator : Component
     private int[] wholes = [];
     private int state;
     private double stateTime;
+    // The transitions found nothing to fire for this state and these parameters; they read nothing else, so they are
+    // not tried again until one of the two changes.
+    private bool settled;
     private HashSet<string>? warnedParameters;
     private HashSet<string>? warnedStates;
 
@@ -86,7 +89,7 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         var index = Find(name, AnimatorParameterType.Bool);
-        if (index >= 0) wholes[index] = value ? 1 : 0;
+        if (index >= 0) Set(wholes, index, value ? 1 : 0);
     }
 
     public bool GetBool(string name)
@@ -99,19 +102,19 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         var index = Find(name, AnimatorParameterType.Trigger);
-        if (index >= 0) wholes[index] = 1;
+        if (index >= 0) Set(wholes, index, 1);
     }
 
     public void ResetTrigger(string name)
     {
         var index = Find(name, AnimatorParameterType.Trigger);
-        if (index >= 0) wholes[index] = 0;
+        if (index >= 0) Set(wholes, index, 0);
     }
 
     public void SetFloat(string name, float value)
     {
         var index = Find(name, AnimatorParameterType.Float);
-        if (index >= 0) numbers[index] = value;
+        if (index >= 0) Set(numbers, index, value);
     }
 
     public float GetFloat(string name)
@@ -123,7 +126,7 @@ public sealed class Animator : Component
     public void SetInteger(string name, int value)
     {
         var index = Find(name, AnimatorParameterType.Int);
-        if (index >= 0) wholes[index] = value;
+        if (index >= 0) Set(wholes, index, value);
     }
 
     public int GetInteger(string name)
@@ -162,7 +165,7 @@ public sealed class Animator : Component
         var g = Graph;
         if (g.States.Length == 0) return;
         Advance(g, Node.Scene.Context.Time.DeltaTime);
-        TryTransitions(g);
+        if (!settled) TryTransitions(g);
     }
 
     private void Advance(AnimatorGraph g, float deltaTime)
@@ -184,6 +187,7 @@ public sealed class Animator : Component
             Enter(t.To);
             return;
         }
+        settled = true;
     }
 
     private bool AllHold(AnimatorCondition[] conditions)
@@ -197,6 +201,13 @@ public sealed class Animator : Component
     {
         state = index;
         stateTime = 0;
+        settled = false;
+    }
+
+    private void Set<T>(T[] values, int index, T value)
+    {
+        values[index] = value;
+        settled = false;
     }
 
     private int Find(string name, AnimatorParameterType type)

@@ -52,6 +52,10 @@ public sealed class AnimatorTransitionTests
     // bools
     [InlineData("step step", "idle idle")]
     [InlineData("Walk=true step step Walk=false step step", "walk walk idle idle")]
+    // a change after frames in which nothing fired is still seen, whichever kind of parameter it is
+    [InlineData("step step Mood=3 step", "idle idle happy")]
+    [InlineData("Walk=true step step Speed=3.0 step", "walk walk run")]
+    [InlineData("step step Cut! step", "idle idle cut")]
     [InlineData("Walk=true Walk=false step", "idle")]
     // one transition a frame, conditions that must all hold
     [InlineData("Walk=true Speed=3.0 step step", "walk run")]
