@@ -17,7 +17,8 @@ public sealed class NavGrid
     // Past this many kept routes, or cells in them, they are all dropped, so a floor walked between ever new cells
     // stays small and allocates nothing once the store is made.
     private const int MaxKeptRoutes = 1024;
-    private const int MaxKeptCells = 1 << 16;
+    // 64 KB: below the large-object size, as every game (and every test) makes one, and large ones cost full collections.
+    private const int MaxKeptCells = 1 << 14;
 
     private readonly GameContext context;
     private readonly GridBaker baker = new();
