@@ -151,18 +151,27 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         SitLook();
     }
 
+    // The progress bar and the count show only at the table. Turning them while hidden cost a third of a busy
+    // restaurant's frame as customers walk, so they are left alone then and turned as they are shown.
     private void FaceToCamera(Node? camera)
     {
         if (camera == null) return;
         var eye = camera.Position;
         faceTran?.LookAt(eye);
-        progressTran?.LookAt(eye);
+        if (progressTran is { ActiveInHierarchy: true }) progressTran.LookAt(eye);
+        if (txtCountTran is { ActiveInHierarchy: true }) TurnCount(eye);
+    }
+
+    private void TurnCount(Vector3 eye)
+    {
         if (txtCountTran == null || countTurn.Repeats(txtCountTran, eye)) return;
         txtCountTran.LookAt(eye);
         var e = txtCountTran.EulerAngles;
         txtCountTran.EulerAngles = new Vector3(e.X - 180f, e.Y, e.Z - 180f);
         countTurn.Remember(txtCountTran, eye);
     }
+
+    private Vector3? CameraEye() => MainCamera.Find(go.Scene)?.Position;
 
     public bool IsReachDestination()
     {
@@ -307,6 +316,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         FinishCount = 0;
         ShowCount();
         txtCountTran?.SetActive(true);
+        if (CameraEye() is { } eye) TurnCount(eye);
     }
 
     private void ShowCount()
@@ -354,6 +364,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     {
         if (barbecueViews.Count == 0 || state == CustomerState.Eat) return;
         progressTran?.SetActive(true);
+        if (CameraEye() is { } eye) progressTran?.LookAt(eye);
         state = CustomerState.Eat;
         AniPlay(CustomerAni.Eat);
         tween = Context.Tweens.Value(0f, 1f, EatTime(), showFill).SetEase(Ease.Linear).OnComplete(eatDone);
