@@ -150,6 +150,7 @@ public sealed class GuidePlayTests : IDisposable
         Tap(hire.btnUpgrade!);
         Assert.Equal(1, hr.info.Hire);
         Assert.Equal("Hire:1", hire.txtHire!.Value);
+        Assert.Single(HireMgr.Instance.hireViews);
         Assert.Equal(gold - 100, CurrencyMgr.Instance.Gold, 6);
         Tap(window.btnClose!);
         Assert.False(window.hasOpen);
