@@ -1,5 +1,4 @@
 using SkewerStreet.Engine.Scene;
-using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.ui;
@@ -10,38 +9,18 @@ namespace SkewerStreet.Game.offices;
 /// The HR office's window: one row per waiter upgrade of the office it was opened for, refreshed whenever money
 /// or a level changes while it is open.
 /// </summary>
-public sealed class HRWindow : BaseWindowWrapper<HRWindow>
+public sealed class HRWindow : StaffWindow<HRWindow, HRItemView>
 {
-    public Node? itemRoot;
-    public Button? btnClose;
-
     /// <summary>The office whose upgrades are shown.</summary>
     public HRView? curHR;
 
-    public readonly List<HRItemView> hRItemViews = new();
+    public IReadOnlyList<HRItemView> hRItemViews => items;
 
-    private Action? onClose;
+    protected override SendType RefreshMessage => SendType.RefreshHRWin;
 
-    public override void InitCtrl()
-    {
-        itemRoot = Node.Find("bg/bg02/group");
-        btnClose = Util.GetChildControl<Button>(Node, "btnclose");
-        onClose = CloseWindow;
-    }
+    protected override HRItemView MakeItem(Node node, int index) => new(node, (UpgradeHRType)index);
 
-    public override void InitMsg()
-    {
-        Send.RegisterMsg(SendType.GoldChange, OnRefresh);
-        Send.RegisterMsg(SendType.RefreshHRWin, OnRefresh);
-        btnClose?.AddListener(onClose!);
-    }
-
-    public override void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.GoldChange, OnRefresh);
-        Send.UnregisterMsg(SendType.RefreshHRWin, OnRefresh);
-        btnClose?.RemoveListener(onClose!);
-    }
+    protected override void BindItem(HRItemView item) => item.curHRView = curHR;
 
     /// <summary>Opens the window on <paramref name="view"/>'s upgrades; already open, it turns to that office.</summary>
     public void OpenWin(HRView view)
@@ -50,25 +29,4 @@ public sealed class HRWindow : BaseWindowWrapper<HRWindow>
         if (hasOpen) RefreshItems();
         else WindowMgr.Instance.OpenWindow<HRWindow>();
     }
-
-    public override void OnPreOpen()
-    {
-        if (hRItemViews.Count == 0 && itemRoot != null)
-        {
-            var children = ToolMgr.Instance.FindAllFirstChild(itemRoot);
-            for (var i = 0; i < children.Count; i++) hRItemViews.Add(new HRItemView(children[i], (UpgradeHRType)i));
-        }
-        RefreshItems();
-    }
-
-    private void RefreshItems()
-    {
-        foreach (var item in hRItemViews)
-        {
-            item.curHRView = curHR;
-            item.Refresh();
-        }
-    }
-
-    private void OnRefresh(object[] _objs) => RefreshItems();
 }

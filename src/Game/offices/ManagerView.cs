@@ -1,7 +1,4 @@
-using SkewerStreet.Engine.Animation;
 using SkewerStreet.Engine.Scene;
-using SkewerStreet.Engine.UI;
-using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
@@ -13,39 +10,18 @@ namespace SkewerStreet.Game.offices;
 /// A restaurant's manager office on the floor. The office is one purchase for the whole game: paying it off in any
 /// restaurant opens it in all of them, and its window levels the cook. The spot only shows once the guide is over.
 /// </summary>
-public sealed class ManagerView : IPlayerOffice
+public sealed class ManagerView : OfficeView
 {
-    public readonly Node go;
-    public readonly Node? lockTran;
-    public readonly Node? unlockTran;
-    public readonly Node? officeTran;
-    public readonly Node? managerTran;
-    public readonly Animator? animator;
-    public readonly Text? txtPrice;
-    public readonly Image? imgFill;
+    public Node? managerTran => figureTran;
 
-    public ManagerView(Node go)
-    {
-        this.go = go;
-        lockTran = go.Find("lock");
-        unlockTran = go.Find("unlock");
-        officeTran = go.Find("office");
-        managerTran = go.Find("manager");
-        animator = Util.GetChildControl<Animator>(go, "manager/manger");
-        txtPrice = Util.GetChildControl<Text>(go, "lock/fillbg/txtmoney");
-        imgFill = Util.GetChildControl<Image>(go, "lock/fillbg/fill");
-    }
-
-    public Node Tran => go;
+    public ManagerView(Node go) : base(go, "manager", "lock/fillbg/txtmoney") { }
 
     /// <summary>Set by <see cref="SetData"/>, which the manager calls right after construction.</summary>
     public ManagerInfo info { get; private set; } = null!;
 
-    Node? IPlayerOffice.lockTran => lockTran;
+    public override float Process => ManagerMgr.Instance.Process;
 
-    public float Process => ManagerMgr.Instance.Process;
-
-    public double NextCost() => info.NextCost();
+    public override double NextCost() => info.NextCost();
 
     public void SetData(ManagerInfo info) => this.info = info;
 
@@ -60,17 +36,17 @@ public sealed class ManagerView : IPlayerOffice
         RefreshGuild();
     }
 
-    public bool IsCanUnLock() => !IsOpen;
+    public override bool IsCanUnLock() => !IsOpen;
 
     /// <summary>A coin has landed on the spot. Once the office is open anywhere, late coins add nothing.</summary>
-    public void AddProcess(float process)
+    public override void AddProcess(float process)
     {
         if (IsOpen) return;
         ManagerMgr.Instance.Process += process;
     }
 
     /// <summary>After each landed coin: the office opens everywhere once less than one coin's worth is missing.</summary>
-    public void FreshView()
+    public override void FreshView()
     {
         if (!IsOpen)
         {
@@ -94,27 +70,5 @@ public sealed class ManagerView : IPlayerOffice
     {
         if (!GuildMgr.Instance.IsFinishGuild()) lockTran?.SetActive(false);
         else if (!IsOpen) lockTran?.SetActive(true);
-    }
-
-    public void LockShow()
-    {
-        lockTran?.SetActive(true);
-        unlockTran?.SetActive(false);
-        officeTran?.SetActive(false);
-        managerTran?.SetActive(false);
-    }
-
-    public void UnlockShow()
-    {
-        lockTran?.SetActive(false);
-        unlockTran?.SetActive(false);
-        officeTran?.SetActive(true);
-        managerTran?.SetActive(true);
-    }
-
-    private void ShowPrice()
-    {
-        if (txtPrice != null) txtPrice.Value = ToolMgr.Instance.ACNum(info.NextCost(), false, 3);
-        if (imgFill != null) imgFill.FillAmount = ManagerMgr.Instance.Process;
     }
 }
