@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
@@ -38,7 +37,7 @@ public sealed class BusyRestaurantTests : IDisposable
         using var game = TestGame.Boot(dataDir: folder.Path);
         Assert.Equal(Tables, TableMgr.Instance.GetUnlockCount(1));
         var cook = new ScriptedCook(game);
-        var books = new Books();
+        var books = new FloorAudit.TableBooks();
         var startGold = CurrencyMgr.Instance.Gold;
         var maxCrowd = 0;
         var served = 0;
@@ -56,7 +55,7 @@ public sealed class BusyRestaurantTests : IDisposable
             if (frame % 15 == 0)
             {
                 AssertChairsHeldOnce(frame);
-                AssertSkewersAccounted(game, frame);
+                FloorAudit.AssertSkewersAccounted(game.Context, frame);
             }
         }
         served = books.Payments;
@@ -96,63 +95,6 @@ public sealed class BusyRestaurantTests : IDisposable
         }
         foreach (var (table, left) in holders)
             Assert.True(left ? table.leftChairUsage : table.rightChairUsage, $"table {table.info.Index} lost a held chair's flag at frame {frame}");
-    }
-
-    // Every skewer ever made is on one pile, in the cook's stack, on one plate or idle in the pool: never two, never none.
-    private static void AssertSkewersAccounted(TestGame game, int frame)
-    {
-        var places = new Dictionary<Node, string>();
-        void Put(Node node, string where)
-        {
-            Assert.True(places.TryAdd(node, where), $"a skewer is both {places.GetValueOrDefault(node)} and {where} at frame {frame}");
-        }
-        foreach (var grill in GrillMgr.Instance.grillViews)
-            foreach (var b in grill.barbecueList) Put(b.go, $"on grill {grill.info.Index}'s pile");
-        foreach (var b in PlayerMgr.Instance.player!.barbecueViews) Put(b.go, "carried");
-        foreach (var customer in CustomerMgr.Instance.customerViews)
-            foreach (var b in customer.barbecueViews) Put(b.go, "on a plate");
-        foreach (var (name, idle) in ObjectPool.Instance.poolDic)
-            if (name.StartsWith("Barbecue", StringComparison.Ordinal))
-                foreach (var node in idle) Put(node, "in the pool");
-
-        var made = Skewers(game.Context.Scene.Roots).Concat(Skewers(new[] { ObjectPool.Instance.PoolTrans! })).Distinct().ToList();
-        foreach (var node in made)
-            Assert.True(places.ContainsKey(node), $"a skewer at {node.Position} is nowhere the game knows of at frame {frame}");
-        Assert.Equal(made.Count, places.Count);
-    }
-
-    private static IEnumerable<Node> Skewers(IEnumerable<Node> roots)
-    {
-        foreach (var root in roots)
-        {
-            if (root.Name.StartsWith("Barbecue", StringComparison.Ordinal) && root.Name.EndsWith(ObjectPool.CloneSuffix, StringComparison.Ordinal))
-                yield return root;
-            foreach (var found in Skewers(root.Children)) yield return found;
-        }
-    }
-
-    /// <summary>What customers paid onto restaurant 1's tables: every rise of a table's money lying there.</summary>
-    private sealed class Books
-    {
-        private readonly Dictionary<TableView, double> last = new();
-
-        public double Paid { get; private set; }
-        public int Payments { get; private set; }
-
-        public void Tally()
-        {
-            foreach (var table in TableMgr.Instance.tableViews)
-            {
-                if (table.info.SceneID != 1) continue;
-                var before = last.GetValueOrDefault(table);
-                if (table.collectGold > before)
-                {
-                    Paid += table.collectGold - before;
-                    Payments++;
-                }
-                last[table] = table.collectGold;
-            }
-        }
     }
 
     /// <summary>

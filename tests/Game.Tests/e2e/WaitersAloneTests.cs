@@ -1,4 +1,3 @@
-using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
@@ -52,7 +51,7 @@ public sealed class WaitersAloneTests : IDisposable
             var office = game.Hires.HR(1)!;
             var cookServed = 0;
             Send.RegisterMsg(SendType.CompleteOrder, _ => cookServed++);
-            var books = new PileBooks();
+            var books = new FloorAudit.TableBooks();
             var mostCarried = 0;
 
             for (var frame = 0; frame < 10 * 60 * Fps; frame++)
@@ -67,7 +66,7 @@ public sealed class WaitersAloneTests : IDisposable
                     Assert.True(waiter.barbecueViews.Count <= CapacityLevel + 1, $"a waiter carries {waiter.barbecueViews.Count} at frame {frame}");
                     mostCarried = Math.Max(mostCarried, waiter.barbecueViews.Count);
                 }
-                if (frame % 30 == 0) AssertSkewersAccounted(game, frame);
+                if (frame % 30 == 0) FloorAudit.AssertSkewersAccounted(game.Context, frame);
             }
 
             Assert.Equal(0, cookServed);
@@ -89,64 +88,6 @@ public sealed class WaitersAloneTests : IDisposable
                 Assert.Equal(1, waiters[n].SceneID);
                 Assert.Equal(HireState.Idle, waiters[n].state);
                 Assert.True(HireGame.Flat(HireView.Spot(n), waiters[n].Tran.Position) < 0.2f, $"waiter {n} stands at {waiters[n].Tran.Position}");
-            }
-        }
-    }
-
-    // Every skewer ever made is on one pile, in one carrier's stack, on one plate or idle in the pool.
-    private static void AssertSkewersAccounted(HireGame game, int frame)
-    {
-        var places = new Dictionary<Node, string>();
-        void Put(Node node, string where) =>
-            Assert.True(places.TryAdd(node, where), $"a skewer is both {places.GetValueOrDefault(node)} and {where} at frame {frame}");
-        foreach (var grill in GrillMgr.Instance.grillViews)
-            foreach (var b in grill.barbecueList) Put(b.go, "on a pile");
-        foreach (var waiter in game.Hires.hireViews)
-            foreach (var b in waiter.barbecueViews) Put(b.go, "carried by a waiter");
-        foreach (var customer in CustomerMgr.Instance.customerViews)
-            foreach (var b in customer.barbecueViews) Put(b.go, "on a plate");
-        foreach (var (name, idle) in ObjectPool.Instance.poolDic)
-            if (name.StartsWith("Barbecue", StringComparison.Ordinal))
-                foreach (var node in idle) Put(node, "in the pool");
-        var made = new HashSet<Node>();
-        Count(game.Context.Scene.Roots);
-        Count(new[] { ObjectPool.Instance.PoolTrans! });
-        Assert.Equal(made.Count, places.Count);
-
-        void Count(IEnumerable<Node> roots)
-        {
-            foreach (var root in roots)
-            {
-                if (root.Name.StartsWith("Barbecue", StringComparison.Ordinal) && root.Name.EndsWith(ObjectPool.CloneSuffix, StringComparison.Ordinal))
-                {
-                    Assert.True(places.ContainsKey(root), $"a skewer at {root.Position} is nowhere the game knows of at frame {frame}");
-                    made.Add(root);
-                }
-                Count(root.Children);
-            }
-        }
-    }
-
-    /// <summary>What customers paid onto restaurant 1's tables: every rise of the money lying on a table.</summary>
-    private sealed class PileBooks
-    {
-        private readonly Dictionary<TableView, double> last = new();
-
-        public double Paid { get; private set; }
-        public int Payments { get; private set; }
-
-        public void Tally()
-        {
-            foreach (var table in TableMgr.Instance.tableViews)
-            {
-                if (table.info.SceneID != 1) continue;
-                var before = last.GetValueOrDefault(table);
-                if (table.collectGold > before)
-                {
-                    Paid += table.collectGold - before;
-                    Payments++;
-                }
-                last[table] = table.collectGold;
             }
         }
     }
