@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Scene;
@@ -11,7 +12,7 @@ namespace SkewerStreet.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
-    private readonly List<WorldVolume> triggerShapes = new();
+    private readonly List<Bounds> triggerBounds = new();
     private readonly List<WorldVolume> ownShapes = new();
     private readonly List<TriggerEvent> events = new();
     private List<TriggerContact> previous = new();
@@ -21,22 +22,29 @@ internal sealed class TriggerContacts
     /// then enters and stays, so a step from one zone into the next leaves before it arrives.</summary>
     public void Find(List<Component> movers, List<Volume> triggers)
     {
-        triggerShapes.Clear();
-        for (var i = 0; i < triggers.Count; i++) triggerShapes.Add(triggers[i].World);
+        // The broad phase: each trigger's bounds, packed, so a mover skips every trigger clear of its own bounds
+        // without touching the volume or its node.
+        triggerBounds.Clear();
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            ref readonly var world = ref triggers[i].World;
+            triggerBounds.Add(new Bounds(world.Min, world.Max));
+        }
 
         current.Clear();
-        var shapes = CollectionsMarshal.AsSpan(triggerShapes);
+        var bounds = CollectionsMarshal.AsSpan(triggerBounds);
         for (var m = 0; m < movers.Count; m++)
         {
             var mover = movers[m];
             if (!mover.IsActiveAndEnabled) continue;
             var node = mover.Node;
-            if (!GatherOwnShapes(node)) continue;
-            for (var i = 0; i < triggers.Count; i++)
+            if (!GatherOwnShapes(node, out var own)) continue;
+            for (var i = 0; i < bounds.Length; i++)
             {
+                if (!bounds[i].Overlaps(own)) continue;
                 var other = triggers[i];
                 // A sensor's own trigger always overlaps it: skipped before the exact shape test.
-                if (other.Node == node || !OverlapsOwn(shapes[i]) || other.Node.IsChildOf(node)) continue;
+                if (other.Node == node || !OverlapsOwn(other.World) || other.Node.IsChildOf(node)) continue;
                 var contact = new TriggerContact(node, other);
                 // A node with both a body and a sensor is seen twice; it still overlaps once.
                 if (!Holds(current, contact)) current.Add(contact);
@@ -77,12 +85,19 @@ internal sealed class TriggerContacts
         events.Clear();
     }
 
-    private bool GatherOwnShapes(Node node)
+    // The mover's enabled volumes and the bounds around them all; false when it has none.
+    private bool GatherOwnShapes(Node node, out Bounds bounds)
     {
         ownShapes.Clear();
+        bounds = new Bounds(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Volume own && own.IsActiveAndEnabled) ownShapes.Add(own.World);
+        {
+            if (components[i] is not Volume own || !own.IsActiveAndEnabled) continue;
+            ref readonly var world = ref own.World;
+            ownShapes.Add(world);
+            bounds = new Bounds(Vector3.Min(bounds.Min, world.Min), Vector3.Max(bounds.Max, world.Max));
+        }
         return ownShapes.Count > 0;
     }
 
@@ -98,5 +113,15 @@ internal sealed class TriggerContacts
         for (var i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i].Mover, contact.Mover) && ReferenceEquals(list[i].Other, contact.Other)) return true;
         return false;
+    }
+
+    private readonly record struct Bounds(Vector3 Min, Vector3 Max)
+    {
+        // Worded as the exact test's own bounds check, so a trigger skipped here would fail it too (touching
+        // bounds are apart; a NaN, carried through the union, is never skipped).
+        public bool Overlaps(in Bounds other) =>
+            !(Max.X <= other.Min.X || other.Max.X <= Min.X
+              || Max.Y <= other.Min.Y || other.Max.Y <= Min.Y
+              || Max.Z <= other.Min.Z || other.Max.Z <= Min.Z);
     }
 }

@@ -99,45 +99,44 @@ internal readonly struct WorldVolume
         return sum;
     }
 
-    // Separating axes: the three face normals of each box and the nine edge-pair cross products.
+    // Separating axes: the three face normals of each box and the nine edge-pair cross products. Row i of the
+    // rotation holds a's axis i against b's three axes; kept in registers, as the test runs on every step.
     private static bool BoxesOverlap(in WorldVolume a, in WorldVolume b)
     {
-        Span<float> r = stackalloc float[9];
-        Span<float> absR = stackalloc float[9];
-        for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            r[i * 3 + j] = Vector3.Dot(a.Axis(i), b.Axis(j));
-            absR[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + ParallelSlack;
-        }
+        var r0 = new Vector3(Vector3.Dot(a.AxisX, b.AxisX), Vector3.Dot(a.AxisX, b.AxisY), Vector3.Dot(a.AxisX, b.AxisZ));
+        var r1 = new Vector3(Vector3.Dot(a.AxisY, b.AxisX), Vector3.Dot(a.AxisY, b.AxisY), Vector3.Dot(a.AxisY, b.AxisZ));
+        var r2 = new Vector3(Vector3.Dot(a.AxisZ, b.AxisX), Vector3.Dot(a.AxisZ, b.AxisY), Vector3.Dot(a.AxisZ, b.AxisZ));
+        var slack = new Vector3(ParallelSlack);
+        var abs0 = Vector3.Abs(r0) + slack;
+        var abs1 = Vector3.Abs(r1) + slack;
+        var abs2 = Vector3.Abs(r2) + slack;
 
         var offset = b.Center - a.Center;
-        Span<float> t = stackalloc float[3];
-        for (var i = 0; i < 3; i++) t[i] = Vector3.Dot(offset, a.Axis(i));
+        var t = new Vector3(Vector3.Dot(offset, a.AxisX), Vector3.Dot(offset, a.AxisY), Vector3.Dot(offset, a.AxisZ));
+        var ha = a.Half;
+        var hb = b.Half;
 
-        for (var i = 0; i < 3; i++)
-        {
-            var rb = b.Half.X * absR[i * 3] + b.Half.Y * absR[i * 3 + 1] + b.Half.Z * absR[i * 3 + 2];
-            if (MathF.Abs(t[i]) >= a.Half[i] + rb) return false;
-        }
-        for (var j = 0; j < 3; j++)
-        {
-            var ra = a.Half.X * absR[j] + a.Half.Y * absR[3 + j] + a.Half.Z * absR[6 + j];
-            var along = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
-            if (MathF.Abs(along) >= ra + b.Half[j]) return false;
-        }
-        for (var i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (var j = 0; j < 3; j++)
-            {
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                var ra = a.Half[i1] * absR[i2 * 3 + j] + a.Half[i2] * absR[i1 * 3 + j];
-                var rb = b.Half[j1] * absR[i * 3 + j2] + b.Half[j2] * absR[i * 3 + j1];
-                var along = MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]);
-                if (along >= ra + rb) return false;
-            }
-        }
-        return true;
+        if (MathF.Abs(t.X) >= ha.X + (hb.X * abs0.X + hb.Y * abs0.Y + hb.Z * abs0.Z)) return false;
+        if (MathF.Abs(t.Y) >= ha.Y + (hb.X * abs1.X + hb.Y * abs1.Y + hb.Z * abs1.Z)) return false;
+        if (MathF.Abs(t.Z) >= ha.Z + (hb.X * abs2.X + hb.Y * abs2.Y + hb.Z * abs2.Z)) return false;
+
+        if (MathF.Abs(t.X * r0.X + t.Y * r1.X + t.Z * r2.X) >= (ha.X * abs0.X + ha.Y * abs1.X + ha.Z * abs2.X) + hb.X) return false;
+        if (MathF.Abs(t.X * r0.Y + t.Y * r1.Y + t.Z * r2.Y) >= (ha.X * abs0.Y + ha.Y * abs1.Y + ha.Z * abs2.Y) + hb.Y) return false;
+        if (MathF.Abs(t.X * r0.Z + t.Y * r1.Z + t.Z * r2.Z) >= (ha.X * abs0.Z + ha.Y * abs1.Z + ha.Z * abs2.Z) + hb.Z) return false;
+
+        // a's axis i crossed with b's axis j; i1, i2 and j1, j2 are the other two axes of each, in turn.
+        return EdgesOverlap(t.Z, t.Y, r1, r2, abs1, abs2, ha.Y, ha.Z, abs0, hb)
+               && EdgesOverlap(t.X, t.Z, r2, r0, abs2, abs0, ha.Z, ha.X, abs1, hb)
+               && EdgesOverlap(t.Y, t.X, r0, r1, abs0, abs1, ha.X, ha.Y, abs2, hb);
+    }
+
+    // The three edge axes of a's axis i against b's: ti1 and ti2 are the offset along a's other two axes, r1 and r2
+    // (abs1 and abs2) their rotation rows, and absI the row of axis i itself.
+    private static bool EdgesOverlap(float ti2, float ti1, Vector3 r1, Vector3 r2, Vector3 abs1, Vector3 abs2,
+        float h1, float h2, Vector3 absI, Vector3 hb)
+    {
+        if (MathF.Abs(ti2 * r1.X - ti1 * r2.X) >= (h1 * abs2.X + h2 * abs1.X) + (hb.Y * absI.Z + hb.Z * absI.Y)) return false;
+        if (MathF.Abs(ti2 * r1.Y - ti1 * r2.Y) >= (h1 * abs2.Y + h2 * abs1.Y) + (hb.Z * absI.X + hb.X * absI.Z)) return false;
+        return !(MathF.Abs(ti2 * r1.Z - ti1 * r2.Z) >= (h1 * abs2.Z + h2 * abs1.Z) + (hb.X * absI.Y + hb.Y * absI.X));
     }
 }
