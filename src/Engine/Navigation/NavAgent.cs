@@ -25,8 +25,15 @@ public sealed class NavAgent : Component
     private int nextCorner;
     private int plannedVersion;
     private Vector2 placedAt;
+    // The path length left is summed only when asked for, from where the agent last stood.
+    private Vector3 remainingFrom;
+    private bool remainingKnown;
     private float remaining;
     private Vector3 velocity;
+    // Cosine and sine of the most the node may turn in one update, kept while the turn speed and frame length hold.
+    private float turnLimit = float.NaN;
+    private float turnLimitCos;
+    private float turnLimitSin;
 
     /// <summary>Units per second of game time.</summary>
     public float MaxSpeed { get; set; } = 3.5f;
@@ -50,9 +57,9 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Path length left in the x-z plane: 0 with no destination, infinite when it cannot be reached.</summary>
-    public float RemainingDistance => unreachable ? float.PositiveInfinity : remaining;
+    public float RemainingDistance => unreachable ? float.PositiveInfinity : Remaining;
 
-    public bool HasReachedDestination => !unreachable && remaining <= StoppingDistance;
+    public bool HasReachedDestination => !unreachable && Remaining <= StoppingDistance;
 
     /// <summary>True when the last plan found no route; the agent stands still until a new destination, move or rebuild.</summary>
     public bool IsPathUnreachable => unreachable;
@@ -110,7 +117,7 @@ public sealed class NavAgent : Component
         placedAt = Flat(position);
         velocity = (position - before) / dt;
         Turn(Flat(position) - Flat(before), dt);
-        remaining = LengthLeft(position);
+        MeasureLaterFrom(position);
     }
 
     private void Plan()
@@ -120,28 +127,70 @@ public sealed class NavAgent : Component
         plannedVersion = Grid.Version;
         nextCorner = 0;
         unreachable = !Grid.FindPath(position, destination, corners);
-        remaining = unreachable ? 0f : LengthLeft(position);
+        MeasureLaterFrom(position);
     }
 
-    private float LengthLeft(Vector3 position)
+    private void MeasureLaterFrom(Vector3 position)
     {
-        if (nextCorner >= corners.Count) return 0f;
-        var length = Vector2.Distance(Flat(position), Flat(corners[nextCorner]));
-        for (var i = nextCorner + 1; i < corners.Count; i++)
-            length += Vector2.Distance(Flat(corners[i - 1]), Flat(corners[i]));
-        return length;
+        remainingFrom = position;
+        remainingKnown = false;
     }
 
+    private float Remaining
+    {
+        get
+        {
+            if (remainingKnown) return remaining;
+            remaining = 0f;
+            if (nextCorner < corners.Count)
+            {
+                remaining = Vector2.Distance(Flat(remainingFrom), Flat(corners[nextCorner]));
+                for (var i = nextCorner + 1; i < corners.Count; i++)
+                    remaining += Vector2.Distance(Flat(corners[i - 1]), Flat(corners[i]));
+            }
+            remainingKnown = true;
+            return remaining;
+        }
+    }
+
+    // Worked out on directions rather than angles: a walking crowd turns every frame, and the arc tangents and
+    // sines of an angle-based turn were most of an agent's update.
     private void Turn(Vector2 motion, float dt)
     {
         if (AngularSpeed <= 0 || motion.LengthSquared() < 1e-12f) return;
+        var wanted = Vector2.Normalize(motion);
         var forward = Node.Forward;
-        var yaw = MathF.Atan2(forward.X, forward.Z);
-        var wanted = MathF.Atan2(motion.X, motion.Y);
-        var delta = MathF.IEEERemainder(wanted - yaw, 2 * MathF.PI);
+        var facing = new Vector2(forward.X, forward.Z);
+        // A node looking straight up or down faces +z in the floor's plane.
+        facing = facing.LengthSquared() < 1e-12f ? Vector2.UnitY : Vector2.Normalize(facing);
         var most = AngularSpeed * DegreesToRadians * dt;
-        yaw += Math.Clamp(delta, -most, most);
-        Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        if (most != turnLimit)
+        {
+            turnLimit = most;
+            (turnLimitSin, turnLimitCos) = MathF.SinCos(MathF.Min(most, MathF.PI));
+        }
+        // x is the yaw's sine and y its cosine: yaw grows from +z towards +x.
+        var cos = Vector2.Dot(facing, wanted);
+        var sin = facing.Y * wanted.X - facing.X * wanted.Y;
+        if (most < MathF.PI && cos < turnLimitCos)
+        {
+            var s = sin < 0 ? -turnLimitSin : turnLimitSin;
+            wanted = new Vector2(facing.X * turnLimitCos + facing.Y * s, facing.Y * turnLimitCos - facing.X * s);
+        }
+        Node.Rotation = YawTowards(wanted);
+    }
+
+    // The turn about y whose forward is the unit floor direction (x, z); of the half-angle's sine and cosine the
+    // larger is taken from its square so the other, divided out, keeps its precision.
+    private static Quaternion YawTowards(Vector2 direction)
+    {
+        if (direction.Y >= 0)
+        {
+            var w = MathF.Sqrt((1f + direction.Y) * 0.5f);
+            return new Quaternion(0f, direction.X / (2f * w), 0f, w);
+        }
+        var y = MathF.CopySign(MathF.Sqrt((1f - direction.Y) * 0.5f), direction.X);
+        return new Quaternion(0f, y, 0f, direction.X / (2f * y));
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

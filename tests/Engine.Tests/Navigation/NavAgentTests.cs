@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkewerStreet.Engine.Scene;
 using Xunit;
 
 namespace SkewerStreet.Engine.Tests.Navigation;
@@ -210,6 +211,40 @@ public sealed class NavAgentTests
 
         var forward = agent.Node.Forward;
         Assert.Equal(expectedYaw, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 1);
+    }
+
+    // One frame's turn from a facing towards a way, the shorter way round and at most the frame's share of the
+    // angular speed: across the back seam, from a tilted facing, and a way all but behind.
+    [Theory]
+    [InlineData(0f, 0f, 30f, 10f, 10f)]
+    [InlineData(0f, 0f, 30f, 45f, 30f)]
+    [InlineData(0f, 0f, -100f, 45f, -45f)]
+    [InlineData(0f, 170f, -170f, 30f, -170f)]
+    [InlineData(0f, 170f, -150f, 30f, -160f)]
+    [InlineData(0f, -120f, 150f, 45f, -165f)]
+    [InlineData(0f, 0f, 179f, 45f, 45f)]
+    [InlineData(0f, 0f, -179f, 45f, -45f)]
+    [InlineData(0f, 20f, 200f, 270f, -160f)]
+    [InlineData(40f, 60f, 80f, 45f, 80f)]
+    [InlineData(-30f, 60f, -20f, 45f, 15f)]
+    public void An_agent_turns_the_shorter_way_by_at_most_its_frame_share(float pitch, float fromYaw, float wayYaw, float degreesPerFrame, float expectedYaw)
+    {
+        world.Floor();
+        world.Grid.Rebuild();
+        var agent = world.Agent(NavFixture.At(0, 0));
+        agent.AngularSpeed = degreesPerFrame / NavFixture.Frame;
+        agent.Node.Rotation = Euler.FromEuler(pitch, fromYaw, 0);
+        var way = wayYaw * MathF.PI / 180f;
+        agent.Destination = NavFixture.At(8 * MathF.Sin(way), 8 * MathF.Cos(way));
+
+        world.Context.Loop.Step(NavFixture.Frame);
+
+        var rotation = agent.Node.Rotation;
+        Assert.Equal(0f, rotation.X, 6);
+        Assert.Equal(0f, rotation.Z, 6);
+        var forward = agent.Node.Forward;
+        var yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        Assert.Equal(0f, MathF.IEEERemainder(yaw - expectedYaw, 360f), 2);
     }
 
     [Theory]
