@@ -92,6 +92,8 @@ public sealed class NavAgent : Component
         var budget = MathF.Max(0f, MaxSpeed) * dt;
         if (budget <= 0) return;
         var before = position;
+        // Read before the move, while the node's world pose is still worked out; the move does not turn it.
+        var forward = Node.Forward;
         while (budget > 0 && nextCorner < corners.Count)
         {
             var corner = corners[nextCorner];
@@ -116,7 +118,7 @@ public sealed class NavAgent : Component
         Node.Position = position;
         placedAt = Flat(position);
         velocity = (position - before) / dt;
-        Turn(Flat(position) - Flat(before), dt);
+        Turn(forward, Flat(position) - Flat(before), dt);
         MeasureLaterFrom(position);
     }
 
@@ -155,11 +157,10 @@ public sealed class NavAgent : Component
 
     // Worked out on directions rather than angles: a walking crowd turns every frame, and the arc tangents and
     // sines of an angle-based turn were most of an agent's update.
-    private void Turn(Vector2 motion, float dt)
+    private void Turn(Vector3 forward, Vector2 motion, float dt)
     {
         if (AngularSpeed <= 0 || motion.LengthSquared() < 1e-12f) return;
         var wanted = Vector2.Normalize(motion);
-        var forward = Node.Forward;
         var facing = new Vector2(forward.X, forward.Z);
         // A node looking straight up or down faces +z in the floor's plane.
         facing = facing.LengthSquared() < 1e-12f ? Vector2.UnitY : Vector2.Normalize(facing);
@@ -180,17 +181,11 @@ public sealed class NavAgent : Component
         Node.Rotation = YawTowards(wanted);
     }
 
-    // The turn about y whose forward is the unit floor direction (x, z); of the half-angle's sine and cosine the
-    // larger is taken from its square so the other, divided out, keeps its precision.
+    // The turn about y whose forward is the unit floor direction (x, z).
     private static Quaternion YawTowards(Vector2 direction)
     {
-        if (direction.Y >= 0)
-        {
-            var w = MathF.Sqrt((1f + direction.Y) * 0.5f);
-            return new Quaternion(0f, direction.X / (2f * w), 0f, w);
-        }
-        var y = MathF.CopySign(MathF.Sqrt((1f - direction.Y) * 0.5f), direction.X);
-        return new Quaternion(0f, y, 0f, direction.X / (2f * y));
+        var (sin, cos) = Euler.Half(direction.Y, direction.X);
+        return new Quaternion(0f, sin, 0f, cos);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -48,11 +48,31 @@ public static class Euler
     }
 
     /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/>, keeping y up.</summary>
+    // The yaw and pitch are taken as half-angle sines and cosines straight from the direction: billboards and walkers
+    // turn every frame, and the arc tangent, arc sine and three sine-cosines of going through angles were most of it.
     public static Quaternion LookRotation(Vector3 forward)
     {
         forward = Vector3.Normalize(forward);
-        var yaw = MathF.Atan2(forward.X, forward.Z) * Rad2Deg;
-        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Rad2Deg;
-        return FromEuler(pitch, yaw, 0);
+        var flat = new Vector2(forward.X, forward.Z);
+        var across = flat.Length();
+        // Straight up or down has no yaw of its own: it keeps facing +z.
+        var (yawSin, yawCos) = across == 0f ? (0f, 1f) : Half(flat.Y / across, flat.X / across);
+        var (pitchSin, pitchCos) = Half(across, -forward.Y);
+        var yaw = new Quaternion(0f, yawSin, 0f, yawCos);
+        var pitch = new Quaternion(pitchSin, 0f, 0f, pitchCos);
+        return Quaternion.Normalize(yaw * pitch);
+    }
+
+    /// <summary>The sine and cosine of half the angle whose cosine and sine are given (a unit pair).</summary>
+    // The larger of the two comes from its square, so the other, divided out, keeps its precision.
+    internal static (float Sin, float Cos) Half(float cos, float sin)
+    {
+        if (cos >= 0f)
+        {
+            var c = MathF.Sqrt((1f + cos) * 0.5f);
+            return (sin / (2f * c), c);
+        }
+        var s = MathF.CopySign(MathF.Sqrt((1f - cos) * 0.5f), sin);
+        return (s, sin / (2f * s));
     }
 }

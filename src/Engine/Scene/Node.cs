@@ -311,9 +311,11 @@ public sealed class Node
     {
         var dir = target - Position;
         if (dir.LengthSquared() < MinLookDistanceSquared) return;
-        if (lastLook != null && lastLook.Repeats(this, target)) return;
+        // Worked out once for both the check and the note: turning the node moves neither it nor its parent.
+        var parentTurn = TurnInputs.ParentRotation(this);
+        if (lastLook != null && lastLook.Repeats(dir, parentTurn, localRotation)) return;
         Rotation = Euler.LookRotation(dir);
-        (lastLook ??= new TurnInputs()).Remember(this, target);
+        (lastLook ??= new TurnInputs()).Remember(dir, parentTurn, localRotation);
     }
 
     // ---- components ----

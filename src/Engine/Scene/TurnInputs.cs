@@ -17,25 +17,25 @@ public sealed class TurnInputs
 
     /// <summary>Whether turning <paramref name="node"/> towards <paramref name="target"/> now starts from what was
     /// remembered; never for a target on the node itself, where a look turns nothing.</summary>
-    public bool Repeats(Node node, Vector3 target)
-    {
-        if (!known) return false;
-        var dir = target - node.Position;
-        return dir.LengthSquared() >= Node.MinLookDistanceSquared
-               && Same(direction.X, dir.X) && Same(direction.Y, dir.Y) && Same(direction.Z, dir.Z)
-               && Same(parentRotation, ParentRotation(node)) && Same(result, node.LocalRotation);
-    }
+    public bool Repeats(Node node, Vector3 target) => Repeats(target - node.Position, ParentRotation(node), node.LocalRotation);
 
     /// <summary>Notes the inputs of a turn towards <paramref name="target"/> that <paramref name="node"/> has just made.</summary>
-    public void Remember(Node node, Vector3 target)
+    public void Remember(Node node, Vector3 target) => Remember(target - node.Position, ParentRotation(node), node.LocalRotation);
+
+    internal bool Repeats(Vector3 dir, Quaternion parentTurn, Quaternion localRotation)
+        => known && dir.LengthSquared() >= Node.MinLookDistanceSquared
+                 && Same(direction.X, dir.X) && Same(direction.Y, dir.Y) && Same(direction.Z, dir.Z)
+                 && Same(parentRotation, parentTurn) && Same(result, localRotation);
+
+    internal void Remember(Vector3 dir, Quaternion parentTurn, Quaternion localRotation)
     {
-        direction = target - node.Position;
-        parentRotation = ParentRotation(node);
-        result = node.LocalRotation;
+        direction = dir;
+        parentRotation = parentTurn;
+        result = localRotation;
         known = true;
     }
 
-    private static Quaternion ParentRotation(Node node) => node.Parent?.Rotation ?? Quaternion.Identity;
+    internal static Quaternion ParentRotation(Node node) => node.Parent?.Rotation ?? Quaternion.Identity;
 
     private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 

@@ -77,6 +77,32 @@ public sealed class NodeTests
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.99999f, $"{Euler.ToEuler(q)}");
     }
 
+    // Every way round, the seams where yaw wraps or a half-angle's cosine changes sign, steep and straight up or down.
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(3f, 4f, -5f)]
+    [InlineData(-2f, -7f, 0.5f)]
+    [InlineData(1e-7f, 0f, -1f)]
+    [InlineData(-1e-7f, 0f, -1f)]
+    [InlineData(0.01f, 100f, 0.02f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    public void A_look_turns_forward_along_the_direction_with_yaw_then_pitch(float x, float y, float z)
+    {
+        var dir = Vector3.Normalize(new Vector3(x, y, z));
+        var byAngles = Euler.FromEuler(-MathF.Asin(dir.Y) * 180f / MathF.PI, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, 0);
+
+        var look = Euler.LookRotation(new Vector3(x, y, z));
+
+        Assert.True(MathF.Abs(Quaternion.Dot(byAngles, look)) > 0.99999f, $"{look} against {byAngles}");
+        Assert.Equal(1f, look.Length(), 5);
+        var forward = Vector3.Transform(Vector3.UnitZ, look);
+        Assert.True(Vector3.Distance(dir, forward) < 1e-4f, $"{forward}");
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_or_the_local_values_as_asked()
     {
