@@ -75,11 +75,12 @@ public sealed class TweenRunner
     // By index over the live count, so tweens made by callbacks during the pass join it.
     internal void Tick()
     {
-        var time = context.Time;
+        var scaled = context.Time.DeltaTime;
+        var unscaled = context.Time.UnscaledDeltaTime;
         for (var i = 0; i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.IsActive) t.Advance(t.IsUnscaled ? time.UnscaledDeltaTime : time.DeltaTime);
+            if (t.IsActive) t.Advance(t.IsUnscaled ? unscaled : scaled);
         }
         if (hasEnded) Compact();
     }

@@ -67,12 +67,13 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
     {
         if (!isHandle) return;
         var context = GameContext.Current;
-        var camera = MainCamera.Find(context.Scene);
+        var eye = MainCamera.Find(context.Scene)?.Position;
+        var dt = context.Time.DeltaTime;
         for (var i = 0; i < customerViews.Count; i++)
         {
             try
             {
-                customerViews[i].Update(camera);
+                customerViews[i].Update(eye, dt);
             }
             catch (Exception e)
             {

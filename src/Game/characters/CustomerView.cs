@@ -144,19 +144,19 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     // ---- per frame ----
 
-    public void Update(Node? camera)
+    /// <summary>One frame of <paramref name="dt"/> seconds; <paramref name="eye"/> is the camera's position, if there is one.</summary>
+    public void Update(Vector3? eye, float dt)
     {
-        FaceToCamera(camera);
+        FaceToCamera(eye);
         ReachDestination();
-        SitLook();
+        SitLook(dt);
     }
 
     // The progress bar and the count show only at the table. Turning them while hidden cost a third of a busy
     // restaurant's frame as customers walk, so they are left alone then and turned as they are shown.
-    private void FaceToCamera(Node? camera)
+    private void FaceToCamera(Vector3? cameraEye)
     {
-        if (camera == null) return;
-        var eye = camera.Position;
+        if (cameraEye is not { } eye) return;
         faceTran?.LookAt(eye);
         if (progressTran is { ActiveInHierarchy: true }) progressTran.LookAt(eye);
         if (txtCountTran is { ActiveInHierarchy: true }) TurnCount(eye);
@@ -213,9 +213,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         turnTween = Context.Tweens.Rotate(go, FaceCounter, TurnTime).SetEase(Ease.OutQuad);
     }
 
-    private void SitLook()
+    private void SitLook(float dt)
     {
-        curTime += Context.Time.DeltaTime;
+        curTime += dt;
         if (curTime < intervalTime) return;
         curTime = 0;
         if (isSit) animator?.SetTrigger("IdleSit");
