@@ -44,12 +44,16 @@ public sealed class NavAgent : Component
     /// <summary>How close counts as arrived for <see cref="HasReachedDestination"/>.</summary>
     public float StoppingDistance { get; set; } = 0.1f;
 
-    /// <summary>Setting it plans the path from where the node stands now.</summary>
+    /// <summary>
+    /// Setting it plans the path from where the node stands now. Setting the destination already being walked to
+    /// keeps the path in hand: queues hand every waiting customer its place again whenever one joins or leaves.
+    /// </summary>
     public Vector3 Destination
     {
         get => destination;
         set
         {
+            if (hasDestination && value == destination && IsPathCurrent()) return;
             destination = value;
             hasDestination = true;
             Plan();
@@ -121,6 +125,10 @@ public sealed class NavAgent : Component
         Turn(forward, Flat(position) - Flat(before), dt);
         MeasureLaterFrom(position);
     }
+
+    // The plan still holds: it found a route, on this grid, from where the node stands.
+    private bool IsPathCurrent() => !unreachable && plannedVersion == Grid.Version
+        && Vector2.DistanceSquared(Flat(Node.Position), placedAt) <= MovedTolerance * MovedTolerance;
 
     private void Plan()
     {

@@ -125,6 +125,33 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Setting_the_destination_walked_to_again_keeps_the_walk_and_after_a_move_replans_from_there()
+    {
+        world.Floor();
+        world.Box(0, 0, 4, 4);
+        world.Grid.Rebuild();
+        var target = NavFixture.At(10, 1);
+        var once = world.Agent(NavFixture.At(-10, 0));
+        var again = world.Agent(NavFixture.At(-10, 0));
+        once.Destination = target;
+        again.Destination = target;
+        world.Run(3f, () =>
+        {
+            again.Destination = target;
+            Assert.Equal(once.Node.Position, again.Node.Position);
+        });
+        world.Run(5f);
+        Assert.True(again.HasReachedDestination);
+
+        again.Node.Position = NavFixture.At(-10, 6);
+        again.Destination = target;
+        Assert.False(again.HasReachedDestination);
+        world.Run(8f);
+        Assert.True(again.HasReachedDestination);
+        Assert.Equal(target, again.Node.Position);
+    }
+
+    [Fact]
     public void Warp_places_the_agent_on_the_floor_and_replans_from_there()
     {
         world.Floor();
