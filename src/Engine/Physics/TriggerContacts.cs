@@ -39,6 +39,7 @@ internal sealed class TriggerContacts
             if (!mover.IsActiveAndEnabled) continue;
             var node = mover.Node;
             if (!GatherOwnShapes(node, out var own)) continue;
+            var seenBefore = MovedEarlier(movers, m, node);
             for (var i = 0; i < bounds.Length; i++)
             {
                 if (!bounds[i].Overlaps(own)) continue;
@@ -47,15 +48,16 @@ internal sealed class TriggerContacts
                 if (other.Node == node || !OverlapsOwn(other.World) || other.Node.IsChildOf(node)) continue;
                 var contact = new TriggerContact(node, other);
                 // A node with both a body and a sensor is seen twice; it still overlaps once.
-                if (!Holds(current, contact)) current.Add(contact);
+                if (!seenBefore || !Holds(current, contact, 0)) current.Add(contact);
             }
         }
 
         events.Clear();
+        // Searched from the same place in the other step's list: the contacts mostly last, in the same order.
         for (var i = 0; i < previous.Count; i++)
-            if (!Holds(current, previous[i])) events.Add(new TriggerEvent(previous[i], TriggerPhase.Exit));
+            if (!Holds(current, previous[i], i)) events.Add(new TriggerEvent(previous[i], TriggerPhase.Exit));
         for (var i = 0; i < current.Count; i++)
-            events.Add(new TriggerEvent(current[i], Holds(previous, current[i]) ? TriggerPhase.Stay : TriggerPhase.Enter));
+            events.Add(new TriggerEvent(current[i], Holds(previous, current[i], i) ? TriggerPhase.Stay : TriggerPhase.Enter));
         (previous, current) = (current, previous);
     }
 
@@ -108,10 +110,25 @@ internal sealed class TriggerContacts
         return false;
     }
 
-    private static bool Holds(List<TriggerContact> list, TriggerContact contact)
+    private static bool MovedEarlier(List<Component> movers, int index, Node node)
     {
-        for (var i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i].Mover, contact.Mover) && ReferenceEquals(list[i].Other, contact.Other)) return true;
+        for (var i = 0; i < index; i++)
+            if (movers[i].Node == node) return true;
+        return false;
+    }
+
+    // Looks from index start to the end, then from the beginning up to start.
+    private static bool Holds(List<TriggerContact> list, TriggerContact contact, int start)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        start = Math.Min(start, span.Length);
+        return Holds(span[start..], contact) || Holds(span[..start], contact);
+    }
+
+    private static bool Holds(ReadOnlySpan<TriggerContact> span, TriggerContact contact)
+    {
+        foreach (ref readonly var held in span)
+            if (ReferenceEquals(held.Mover, contact.Mover) && ReferenceEquals(held.Other, contact.Other)) return true;
         return false;
     }
 
