@@ -22,6 +22,10 @@ public sealed class Node
     private Quaternion worldRotation;
     private Vector3 lossyScale;
     private bool worldPoseStale = true;
+    // Walkers are placed in world space every frame under parents that stay put: the parent keeps its inverse.
+    private Matrix4x4 inverseWorld;
+    private bool inverseWorldExists;
+    private int inverseWorldVersion = -1;
     private TurnInputs? lastLook;
     // The scene's round in which this node was last noted as changed for the loop's passes.
     internal int touchedIn;
@@ -220,8 +224,20 @@ public sealed class Node
         }
     }
 
+    /// <summary>Scale, then rotation, then translation. Built straight from the turn's rows rather than as three
+    /// matrix products: every node that moves works it out again, and the products only added zeros.</summary>
     public Matrix4x4 LocalMatrix
-        => Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(localRotation);
+            m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
+            m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
+            m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
+            m.Translation = localPosition;
+            return m;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -240,7 +256,20 @@ public sealed class Node
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
         set => LocalPosition = Parent == null ? value
-            : Matrix4x4.Invert(Parent.WorldMatrix, out var inv) ? Vector3.Transform(value, inv) : value;
+            : Parent.TryGetInverseWorld(out var inv) ? Vector3.Transform(value, inv) : value;
+    }
+
+    private bool TryGetInverseWorld(out Matrix4x4 inverse)
+    {
+        // Read first: it brings the pose up to date, and only a fresh pose moves the version on its next change.
+        var world = WorldMatrix;
+        if (inverseWorldVersion != PoseVersion)
+        {
+            inverseWorldExists = Matrix4x4.Invert(world, out inverseWorld);
+            inverseWorldVersion = PoseVersion;
+        }
+        inverse = inverseWorld;
+        return inverseWorldExists;
     }
 
     public Quaternion Rotation

@@ -74,6 +74,26 @@ public sealed class KeptSceneValuesTests
         }
     }
 
+    // Placing a node in the world undoes its parent's kept pose, which must have followed the move too.
+    [Theory]
+    [MemberData(nameof(MoveNames))]
+    public void Placing_a_node_in_the_world_after_a_move_undoes_its_parents_new_pose(string move)
+    {
+        leaf.Position = new Vector3(1, 2, 3);
+        mid.Position = mid.Position;
+
+        Moves[move](this);
+
+        var target = new Vector3(-4, 5, 6);
+        foreach (var node in new[] { mid, leaf })
+        {
+            node.Position = target;
+            var expected = node.Parent == null ? target
+                : Vector3.Transform(target, Matrix4x4.Invert(FreshMatrix(node.Parent), out var inverse) ? inverse : default);
+            Assert.Equal(expected, node.LocalPosition);
+        }
+    }
+
     private static readonly Dictionary<string, Func<KeptSceneValuesTests, Vector3>> LookChanges = new()
     {
         ["nothing changes"] = _ => new Vector3(0, 5, 20),

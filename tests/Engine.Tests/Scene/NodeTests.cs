@@ -197,6 +197,26 @@ public sealed class NodeTests
         protected override void OnDestroy() => destroyed = true;
     }
 
+    // Scale, turn and place: the same numbers, bit for bit, as the three matrices multiplied out, whatever the signs
+    // or a squashed axis.
+    public static TheoryData<Vector3, Vector3, Vector3> Poses => new()
+    {
+        { Vector3.Zero, Vector3.Zero, Vector3.One },
+        { new Vector3(1.5f, -2, 30), new Vector3(10, 135, -40), new Vector3(2, 0.5f, 3) },
+        { new Vector3(-7, 0.25f, 1e4f), new Vector3(-90, 0, 180), new Vector3(-1, 1, -2.5f) },
+        { new Vector3(0.1f, 0.2f, 0.3f), new Vector3(33, 66, 99), new Vector3(0, 1, 1e-6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void The_local_matrix_is_scale_then_turn_then_place(Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        var node = new Node("n") { LocalPosition = position, LocalEulerAngles = euler, LocalScale = scale };
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation)
+                       * Matrix4x4.CreateTranslation(position);
+        Assert.Equal(expected, node.LocalMatrix);
+    }
+
     private sealed class OtherProbe : Component
     {
     }
