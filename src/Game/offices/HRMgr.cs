@@ -55,14 +55,7 @@ public sealed class HRMgr : Singleton<HRMgr>
     }
 
     /// <summary>The office whose root holds the trigger volume; none for any other volume.</summary>
-    public HRView? GetHRView(Node? trigger)
-    {
-        var root = trigger?.Parent;
-        if (root == null) return null;
-        foreach (var view in hRViews)
-            if (view.go == root) return view;
-        return null;
-    }
+    public HRView? GetHRView(Node? trigger) => OfficeView.Owning(hRViews, trigger);
 
     private void OnRefreshGuild(object[] _objs)
     {

@@ -112,14 +112,7 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     }
 
     /// <summary>The office whose root holds the trigger volume; none for any other volume.</summary>
-    public ManagerView? GetManagerView(Node? trigger)
-    {
-        var root = trigger?.Parent;
-        if (root == null) return null;
-        foreach (var view in managerViews)
-            if (view.go == root) return view;
-        return null;
-    }
+    public ManagerView? GetManagerView(Node? trigger) => OfficeView.Owning(managerViews, trigger);
 
     /// <summary>The speed shown in the manager window.</summary>
     public float GetSpeed() => 2 + 0.05f * Speed;

@@ -39,6 +39,16 @@ public abstract class OfficeView : IPlayerOffice
 
     public Node Tran => go;
 
+    /// <summary>The office of <paramref name="offices"/> whose root holds the trigger volume; none for any other volume.</summary>
+    public static T? Owning<T>(List<T> offices, Node? trigger) where T : OfficeView
+    {
+        var root = trigger?.Parent;
+        if (root == null) return null;
+        foreach (var office in offices)
+            if (office.go == root) return office;
+        return null;
+    }
+
     Node? IPlayerOffice.lockTran => lockTran;
 
     public abstract float Process { get; }
