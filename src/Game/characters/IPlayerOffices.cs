@@ -18,4 +18,7 @@ public interface IPlayerOffices
     void OpenHRWindow(IPlayerOffice hr);
 
     void OpenManagerWindow();
+
+    /// <summary>The world map, showing world <paramref name="sceneID"/> (<c>MapWindow.OpenWin</c>).</summary>
+    void OpenMapWindow(int sceneID);
 }

@@ -27,6 +27,9 @@ public sealed class StaffOffices : IPlayerOffices, IGuildOffices
 
     public void OpenManagerWindow() => WindowMgr.Instance.OpenWindow<ManagerWindow>();
 
+    // The world map is not part of the game yet.
+    public void OpenMapWindow(int sceneID) { }
+
     public Node? GetHRLockTran(int sceneID) => HRMgr.Instance.GetHRView(sceneID)?.lockTran;
 
     public Node? GetManagerLockTran(int sceneID) => ManagerMgr.Instance.GetManagerView(sceneID)?.lockTran;

@@ -18,4 +18,5 @@ internal sealed class PlayerTestOffices : IPlayerOffices
     public void OpenUpgradeWindow(TableView table) => opened.Add(table);
     public void OpenHRWindow(IPlayerOffice hr) => opened.Add(hr);
     public void OpenManagerWindow() => opened.Add("ManagerWindow");
+    public void OpenMapWindow(int sceneID) => opened.Add("MapWindow:" + sceneID);
 }
