@@ -7,6 +7,7 @@ using SkewerStreet.Game.model;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.refdata;
 using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.framework;
 
@@ -89,6 +90,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         HireMgr.Instance.InitMsg();
         HireMgr.Instance.InitHire();
         FlyTextMgr.Instance.Init();
+        RateMgr.Instance.Init();
         CameraMgr.Instance.Init();
         TimeMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Main);

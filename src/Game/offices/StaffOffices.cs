@@ -7,8 +7,8 @@ using SkewerStreet.Game.ui;
 namespace SkewerStreet.Game.offices;
 
 /// <summary>
-/// The HR and manager offices and their windows as the cook and the guide reach them. The table upgrade window is
-/// not part of the game yet, so it is never open and asking for it does nothing.
+/// The offices and windows the cook and the guide reach: the HR and manager offices, a table's upgrade window and
+/// the world map.
 /// </summary>
 public sealed class StaffOffices : IPlayerOffices, IGuildOffices
 {
@@ -16,9 +16,11 @@ public sealed class StaffOffices : IPlayerOffices, IGuildOffices
 
     public IPlayerOffice? GetManagerView(Node trigger) => ManagerMgr.Instance.GetManagerView(trigger);
 
-    public bool IsUpgradeWindowOpen() => false;
+    // Read through the window manager, so asking never makes the window.
+    public bool IsUpgradeWindowOpen()
+        => WindowMgr.Instance.allList.TryGetValue(nameof(UpgradeWindow), out var window) && window != null && window.hasOpen;
 
-    public void OpenUpgradeWindow(TableView table) { }
+    public void OpenUpgradeWindow(TableView table) => UpgradeWindow.Instance?.OpenWin(table);
 
     public void OpenHRWindow(IPlayerOffice hr)
     {
@@ -27,8 +29,7 @@ public sealed class StaffOffices : IPlayerOffices, IGuildOffices
 
     public void OpenManagerWindow() => WindowMgr.Instance.OpenWindow<ManagerWindow>();
 
-    // The world map is not part of the game yet.
-    public void OpenMapWindow(int sceneID) { }
+    public void OpenMapWindow(int sceneID) => MapWindow.Instance?.OpenWin(sceneID);
 
     public Node? GetHRLockTran(int sceneID) => HRMgr.Instance.GetHRView(sceneID)?.lockTran;
 
