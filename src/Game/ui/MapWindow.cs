@@ -1,3 +1,4 @@
+using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.floor;
@@ -31,6 +32,13 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     /// <summary>The restaurant shown, 1 or 2.</summary>
     public int selectSceneID = 1;
 
+    /// <summary>
+    /// Seconds of real time after an unlock in which the travel button, shown in the unlock button's place, takes
+    /// no press: the second half of a double click on the unlock button is not a request to travel.
+    /// </summary>
+    public const double DoubleClickTime = 0.3;
+
+    private double unlockedAt = double.NegativeInfinity;
     private Action? onLeft, onRight, onClose, onOK, onNoMoney, onUnlock;
     private BroadcastCallBack? onGoldChange;
 
@@ -139,6 +147,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     {
         Spring(btnOK);
         var scenes = SceneMgr.Instance;
+        if (GameContext.Current.Time.UnscaledTime - unlockedAt < DoubleClickTime) return;
         if (!hasOpen || selectSceneID == scenes.SceneID || scenes.GetScene(selectSceneID) == null || IsLocked(selectSceneID)) return;
         Send.SendMsg(SendType.ChangeSceneRequest, new object[] { selectSceneID });
         CloseWindow();
@@ -160,6 +169,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
         {
             currency.Gold -= price;
             scene.ToUnlock();
+            unlockedAt = GameContext.Current.Time.UnscaledTime;
         }
         SetButton();
     }
