@@ -26,7 +26,8 @@ public sealed class TravelTests : IDisposable
     private static string SavedValues(int sceneID)
     {
         var lines = new List<string>();
-        for (var i = 1; i <= 8; i++)
+        // Restaurant 2 has the most tables: ten.
+        for (var i = 1; i <= 10; i++)
         {
             lines.Add(PrefsStore.GetString(SaveKey.Of(TableInfo.TABLE_LEVEL, sceneID, i), "-"));
             lines.Add(PrefsStore.GetFloat(SaveKey.Of(TableInfo.TABLE_PROCESS, sceneID, i), -1).ToString("R"));
