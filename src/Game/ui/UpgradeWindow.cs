@@ -41,6 +41,8 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 
     private readonly Button?[] partButtons = new Button?[TableInfo.PartCount];
     private readonly Node?[] partTips = new Node?[TableInfo.PartCount];
+    // The frame around the chosen part's button.
+    private readonly Node?[] partSelects = new Node?[TableInfo.PartCount];
     private readonly Action[] onPart = new Action[TableInfo.PartCount];
     private Action? onClose, onLeft, onRight, onUpgrade, onNo, onFree;
     private BroadcastCallBack? onRefresh;
@@ -55,6 +57,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         {
             partButtons[i] = Util.GetChildControl<Button>(Node, PartPaths[i]);
             partTips[i] = Node.Find(PartPaths[i] + "/Tip");
+            partSelects[i] = Node.Find(PartPaths[i] + "/select");
             var type = (TableUpgradeType)i;
             onPart[i] = () => OnPartClick(type);
         }
@@ -128,6 +131,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     public void RefreshText(TableUpgradeType type)
     {
         curUpgradeType = type;
+        for (var i = 0; i < partSelects.Length; i++) partSelects[i]?.SetActive(i == (int)type);
         if (curTable == null) return;
         var info = curTable.info;
         var part = (int)type;

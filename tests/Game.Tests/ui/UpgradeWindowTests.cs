@@ -90,6 +90,7 @@ public sealed class UpgradeWindowTests : IDisposable
 
         Assert.Equal(type, Win.curUpgradeType);
         Assert.Equal(type.ToString(), Win.txtName!.Value);
+        Assert.Equal(Enum.GetValues<TableUpgradeType>().Select(t => t == type), Enum.GetValues<TableUpgradeType>().Select(t => WindowGame.Shown(PartButton(t).Node.Find("select"))));
         Assert.Equal(icon, Win.imgIcon!.Sprite);
         Assert.Equal(price, Win.txtPrice!.Value);
         Assert.Equal(income, Win.txtUpgradeIncome!.Value);
