@@ -72,7 +72,7 @@ public sealed class SponsorBreakWindow : BaseWindowWrapper<SponsorBreakWindow>
         closeAsked = false;
         shownCount = -1;
         shownSkip = -1;
-        Util.SetText(txtTip, sponsorBreak.Tip);
+        SetText(txtTip, sponsorBreak.Tip);
         Refresh();
         WindowMgr.Instance.OpenWindow<SponsorBreakWindow>();
         if (!hasOpen)
@@ -146,13 +146,19 @@ public sealed class SponsorBreakWindow : BaseWindowWrapper<SponsorBreakWindow>
         if (count != shownCount)
         {
             shownCount = count;
-            Util.SetText(txtCount, count.ToString(CultureInfo.InvariantCulture));
+            SetText(txtCount, count.ToString(CultureInfo.InvariantCulture));
         }
         var skipIn = current.IsRewarded ? 0 : (int)MathF.Ceiling(Math.Max(0f, current.SkipAfter - elapsed));
         if (skipIn == shownSkip) return;
         shownSkip = skipIn;
         btnClose?.Node.SetActive(CanSkip);
-        Util.SetText(txtHint, current.IsRewarded ? RewardHint
+        SetText(txtHint, current.IsRewarded ? RewardHint
             : skipIn > 0 ? string.Format(CultureInfo.InvariantCulture, SkipHint, skipIn) : SkipNowHint);
+    }
+
+    // The tips and countdowns are the game's own English texts, not keys of the language table.
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
     }
 }
