@@ -1,3 +1,5 @@
+using SkewerStreet.Game.ads.BrivoGames;
+
 namespace SkewerStreet.Game.ads;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace SkewerStreet.Game.ads;
 /// </summary>
 public sealed class AdLoadWait
 {
+    public readonly RequestType kind;
+
     public float waitTime;
 
     /// <summary>Failed loads since the last success.</summary>
@@ -22,6 +26,8 @@ public sealed class AdLoadWait
     public bool showing;
 
     public const float RequestDelay = 1f;
+
+    public AdLoadWait(RequestType kind) => this.kind = kind;
 
     public void Update(float dt)
     {

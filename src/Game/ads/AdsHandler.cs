@@ -12,8 +12,8 @@ public sealed class AdsHandler : IAdNetworkListener
     public const string RewardPrefix = "ad_Total_Reward_";
     public const string InterPrefix = "ad_Total_Interstitial_";
 
-    public readonly AdLoadWait rewardWait = new();
-    public readonly AdLoadWait interWait = new();
+    public readonly AdLoadWait rewardWait = new(RequestType.Reward);
+    public readonly AdLoadWait interWait = new(RequestType.Inter);
 
     private IAdNetwork? network;
     private string rewardUnitId = "";
@@ -43,13 +43,13 @@ public sealed class AdsHandler : IAdNetworkListener
     {
         if (network == null) return;
         network.Update(unscaledDeltaTime);
-        Pace(RequestType.Reward, rewardWait, unscaledDeltaTime);
-        Pace(RequestType.Inter, interWait, unscaledDeltaTime);
+        Pace(rewardWait, unscaledDeltaTime);
+        Pace(interWait, unscaledDeltaTime);
     }
 
-    public bool IsRewardADReady() => IsReady(RequestType.Reward, rewardWait);
+    public bool IsRewardADReady() => IsReady(rewardWait);
 
-    public bool IsInterstitialADReady() => IsReady(RequestType.Inter, interWait);
+    public bool IsInterstitialADReady() => IsReady(interWait);
 
     public void ShowRewardAD()
     {
@@ -74,22 +74,22 @@ public sealed class AdsHandler : IAdNetworkListener
         network!.Show(RequestType.Inter, interUnitId);
     }
 
-    private bool IsReady(RequestType kind, AdLoadWait wait)
-        => network != null && IsInitialized && !disabled && !wait.showing && network.IsLoaded(kind);
+    private bool IsReady(AdLoadWait wait)
+        => network != null && IsInitialized && !disabled && !wait.showing && network.IsLoaded(wait.kind);
 
-    private void Pace(RequestType kind, AdLoadWait wait, float dt)
+    private void Pace(AdLoadWait wait, float dt)
     {
         wait.Update(dt);
         if (!wait.CanRequest) return;
         wait.OnRequest();
-        Design(kind, "Request");
-        network!.Load(kind, kind == RequestType.Reward ? rewardUnitId : interUnitId);
+        Design(wait.kind, "Request");
+        network!.Load(wait.kind, wait.kind == RequestType.Reward ? rewardUnitId : interUnitId);
     }
 
     private void RequestLoad(AdLoadWait wait)
     {
         if (network == null || !IsInitialized || disabled || wait.loading) return;
-        if (!wait.showing && network.IsLoaded(wait == rewardWait ? RequestType.Reward : RequestType.Inter)) return;
+        if (!wait.showing && network.IsLoaded(wait.kind)) return;
         wait.pending = true;
     }
 

@@ -40,9 +40,10 @@ public sealed class AnalyticsJournal : IDisposable
     private Task writing = Task.CompletedTask;
     private FrameLoop? loop;
     private float sinceFlush;
-    // Set by the worker, read and cleared on the main thread.
-    private volatile string? writeFailure;
-    private volatile bool writeRecovered;
+    // What the worker found, under the gate: the last failure not yet reported, and whether writes fail now.
+    private readonly object gate = new();
+    private string? unreportedFailure;
+    private bool failing;
     private bool failureReported;
     private bool disposed;
 
@@ -102,7 +103,7 @@ public sealed class AnalyticsJournal : IDisposable
     {
         sinceFlush += GameContext.Current.Time.UnscaledDeltaTime;
         if (sinceFlush >= FlushInterval) Flush();
-        else if (writeFailure != null || writeRecovered) ReportWrites();
+        else if (failureReported || Volatile.Read(ref unreportedFailure) != null) ReportWrites();
     }
 
     private void OnFocusChanged(bool focus)
@@ -115,17 +116,23 @@ public sealed class AnalyticsJournal : IDisposable
     // The worker only leaves notes; the log is written here, on the main thread, once per run of failures.
     private void ReportWrites()
     {
-        var failure = writeFailure;
+        string? failure;
+        bool stillFailing;
+        lock (gate)
+        {
+            failure = unreportedFailure;
+            unreportedFailure = null;
+            stillFailing = failing;
+        }
         if (failure != null && !failureReported)
         {
             failureReported = true;
             log.Error($"Analytics journal {Path} cannot be written ({failure}); events are not kept on disk for now, and play goes on.");
         }
-        if (writeRecovered)
+        if (failureReported && !stillFailing)
         {
-            writeRecovered = false;
-            if (failureReported) log.Info($"Analytics journal {Path} is written again.");
             failureReported = false;
+            log.Info($"Analytics journal {Path} is written again.");
         }
     }
 
@@ -151,15 +158,15 @@ public sealed class AnalyticsJournal : IDisposable
                 TryCut(stream, before);
                 throw;
             }
-            if (writeFailure != null)
-            {
-                writeFailure = null;
-                writeRecovered = true;
-            }
+            lock (gate) failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writeFailure = e.Message;
+            lock (gate)
+            {
+                failing = true;
+                unreportedFailure = e.Message;
+            }
         }
     }
 

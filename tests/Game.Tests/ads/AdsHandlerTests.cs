@@ -44,7 +44,7 @@ public sealed class AdsHandlerTests
     [Fact]
     public void The_wait_record_adds_a_second_per_request_and_two_to_the_failures_before_it_per_failure()
     {
-        var wait = new AdLoadWait { pending = true };
+        var wait = new AdLoadWait(RequestType.Reward) { pending = true };
         var added = new List<float>();
         for (var failure = 0; failure < 5; failure++)
         {
