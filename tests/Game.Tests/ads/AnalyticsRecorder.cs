@@ -8,6 +8,7 @@ internal sealed class AnalyticsRecorder : IAnalyticsService, ISocialService
     public readonly List<string> design = new();
     public readonly List<string> custom = new();
     public int activations;
+    public int starts;
     /// <summary>Reports ready at once when started; otherwise only when <see cref="BecomeReady"/> is called.</summary>
     public bool readyAtInit = true;
     private Action? initialized;
@@ -20,6 +21,7 @@ internal sealed class AnalyticsRecorder : IAnalyticsService, ISocialService
 
     public void Init(Action onInitialized, Action<bool> visibility)
     {
+        starts++;
         initialized = onInitialized;
         if (readyAtInit) BecomeReady();
     }

@@ -33,6 +33,20 @@ public sealed class SocialEventTests
     }
 
     [Fact]
+    public void Coming_back_to_the_front_starts_a_social_service_that_is_not_ready_yet_and_no_other()
+    {
+        AnalyticsManager.Instance.Init();
+        context.Loop.SetFocus(false);
+        context.Loop.SetFocus(true);
+        Assert.Equal(2, services.starts);
+
+        services.BecomeReady();
+        context.Loop.SetFocus(false);
+        context.Loop.SetFocus(true);
+        Assert.Equal(2, services.starts);
+    }
+
+    [Fact]
     public void A_social_service_that_never_gets_ready_keeps_only_the_newest_events_and_says_so_once()
     {
         AnalyticsManager.Instance.Init();
