@@ -23,8 +23,11 @@ edge = lambda inside: max(0.0, min(1.0, inside + 0.5))
 disc = lambda d: edge(SIZE / 2 - 1 - d)
 # The ring keeps a faint fill so the stick's reach reads as an area, not only a line.
 ring = lambda d: max(edge(min(SIZE / 2 - 1 - d, d - (SIZE / 2 - 11))), 0.35 * edge(SIZE / 2 - 11 - d))
+# The square around a disc: laid over a radial fill in the colour behind it, it rounds the fill's square corners off.
+hole = lambda d: 1.0 - disc(d)
 
 out = os.path.join("assets", "Atlas", "UI", "common")
 os.makedirs(out, exist_ok=True)
 png(os.path.join(out, "circle.png"), shape(disc))
 png(os.path.join(out, "ring.png"), shape(ring))
+png(os.path.join(out, "hole.png"), shape(hole))

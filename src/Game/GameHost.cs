@@ -2,6 +2,7 @@ using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Clocks;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Prefs;
+using SkewerStreet.Game.ads;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game;
@@ -14,6 +15,7 @@ public sealed class GameHost : IDisposable
 {
     public const string BootScene = "Scene/boot";
     public const string UIRoot = "Prefab/ui/UIRoot";
+    public const string SDKBundlePrefab = "Prefab/SDK/BrivoSDKBundle";
 
     private GameHost(GameContext context, KeyValueStore prefs)
     {
@@ -32,7 +34,8 @@ public sealed class GameHost : IDisposable
         log.WriteToConsole = options.LogToConsole;
         if (options.DataDir != null) log.OpenFile(Path.Combine(options.DataDir, GameHostOptions.LogFileName));
 
-        context.SetService<IClock>(options.Clock ?? new SystemClock());
+        var clock = options.Clock ?? new SystemClock();
+        context.SetService<IClock>(clock);
         context.SetService(new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log));
 
         var prefs = options.DataDir == null || options.InMemoryPrefs
@@ -41,17 +44,26 @@ public sealed class GameHost : IDisposable
         prefs.AttachTo(context.Loop);
         context.SetService(prefs);
 
+        if (options.DataDir != null)
+        {
+            var journal = new AnalyticsJournal(Path.Combine(options.DataDir, AnalyticsJournal.FileName), log, clock);
+            journal.AttachTo(context.Loop);
+            context.SetService(journal);
+        }
+        options.Configure?.Invoke(context);
+
         var host = new GameHost(context, prefs);
         host.BuildBootScene();
         return host;
     }
 
-    // The boot scene carries the floor, light, camera and the boot component, the UI root the window layers.
-    // Each loads on its own and the game boots without either, so a broken asset never stops the window opening.
+    // The boot scene carries the floor, light, camera and the boot component, the UI root the window layers, the SDK
+    // bundle analytics and adverts. Each loads on its own and the game boots without any of them, so a broken asset
+    // never stops the window opening.
     private void BuildBootScene()
     {
         var store = Context.GetService<AssetStore>();
-        foreach (var path in new[] { BootScene, UIRoot })
+        foreach (var path in new[] { BootScene, UIRoot, SDKBundlePrefab })
         {
             var template = store.LoadTemplate(path);
             if (template == null) Context.Log.Error("Failed to load " + path + "; the game goes on without it.");
@@ -91,6 +103,7 @@ public sealed class GameHost : IDisposable
     {
         Context.MakeCurrent();
         for (var i = Context.Scene.Roots.Count - 1; i >= 0; i--) Context.Scene.Roots[i].Destroy();
+        Context.TryGetService<AnalyticsJournal>()?.Dispose();
         Prefs.Dispose();
         Context.Log.Dispose();
     }

@@ -19,6 +19,9 @@ public sealed class GameHostOptions
     /// <summary>The wall clock; tests pass one they can set.</summary>
     public IClock? Clock { get; init; }
 
+    /// <summary>Runs on the new game's context before its boot scene is built: a host puts its own services in here (tests bring scripted ones).</summary>
+    public Action<Engine.Core.GameContext>? Configure { get; init; }
+
     /// <summary>Echo log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 

@@ -27,7 +27,8 @@ public sealed class TestGame : IDisposable
 
     /// <param name="assetRoot">An assets folder of the test's own; null for the game's.</param>
     /// <param name="dataDir">A save folder on disk; null keeps the save in memory.</param>
-    public static TestGame Boot(int seed = 1, string? assetRoot = null, string? dataDir = null)
+    /// <param name="configure">Runs on the new context before the boot scene is built, to put in scripted services.</param>
+    public static TestGame Boot(int seed = 1, string? assetRoot = null, string? dataDir = null, Action<GameContext>? configure = null)
     {
         var clock = new ManualClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var host = GameHost.Boot(new GameHostOptions
@@ -37,6 +38,7 @@ public sealed class TestGame : IDisposable
             LogToConsole = false,
             AssetRoot = assetRoot,
             DataDir = dataDir,
+            Configure = configure,
         });
         var game = new TestGame(host, clock);
         game.Step();

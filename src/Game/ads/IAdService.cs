@@ -1,7 +1,7 @@
 namespace SkewerStreet.Game.ads;
 
 /// <summary>
-/// The outside advertising service: full-screen adverts between plays, and rewarded videos that grant their
+/// Adverts as callers see them: full-screen interstitials between plays, and rewarded videos that grant their
 /// placement's reward only when watched to the end.
 /// </summary>
 public interface IAdService

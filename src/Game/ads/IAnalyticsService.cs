@@ -1,6 +1,6 @@
 namespace SkewerStreet.Game.ads;
 
-/// <summary>The outside analytics service that receives the game's design events.</summary>
+/// <summary>The game-analytics service that receives the game's design events (a colon-separated id).</summary>
 public interface IAnalyticsService
 {
     string Name { get; }

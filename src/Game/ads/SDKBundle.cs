@@ -1,17 +1,70 @@
+using System.Globalization;
+using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Core;
 
 namespace SkewerStreet.Game.ads;
 
-/// <summary>The game's one entry to analytics.</summary>
+/// <summary>The game's one entry to analytics, and the bundle settings that adverts read.</summary>
 public static class SDKBundle
 {
     /// <summary>Events carry at most this many arguments; more is a mistake of the caller, reported but still sent.</summary>
     public const int maxEventCount = 4;
 
+    public const string SettingsPath = "SDKBundle/Settings";
+
+    /// <summary>The platform whose ad identifiers this build uses.</summary>
+    public const string Platform = "desktop";
+
+    public const string NoSettingsError = "Can't find BrivoSDKBundle Settings file.";
+    public const string NotAtRootError = "BrivoSDKBundle prefab HAS to be at the ROOT level!";
+
+    /// <summary>The bundle settings, read from the asset on first use; null when the asset is missing or malformed.</summary>
+    public static SDKBundleSettings? SDKSettings
+    {
+        get
+        {
+            var state = State;
+            if (state.settingsRead) return state.settings;
+            state.settingsRead = true;
+            var context = GameContext.Current;
+            var store = context.TryGetService<AssetStore>();
+            state.settings = store == null ? null : SDKBundleSettings.Load(store, context.Log);
+            if (state.settings != null) state.logLevel = state.settings.logLevel;
+            return state.settings;
+        }
+    }
+
+    /// <summary>Uses <paramref name="settings"/> instead of the asset, for a host that brings its own (tests).</summary>
+    public static void UseSettings(SDKBundleSettings? settings)
+    {
+        var state = State;
+        state.settingsRead = true;
+        state.settings = settings;
+        if (settings != null) state.logLevel = settings.logLevel;
+    }
+
+    /// <summary>How much the bundle logs; at 2 and above every event sent is logged.</summary>
+    public static int LogLevel
+    {
+        get => State.logLevel;
+        set => State.logLevel = value;
+    }
+
+    public static float GetInterIntervalTime() => SDKSettings?.interstitialIntervalTime ?? 0f;
+
+    public static string GetRewardUnitID() => SDKSettings?.UnitsFor(Platform).rewardUnitId ?? "";
+
+    public static string GetInterUnitID() => SDKSettings?.UnitsFor(Platform).interUnitId ?? "";
+
     public static void TrackCustomEvent(string eventName, object[] args)
     {
         if (args.Length > maxEventCount)
-            GameContext.Current.Log.Error(string.Format("[Event Error] More than  {0} events count, please use other methods!", maxEventCount));
-        AnalyticsManager.TrackCustomEvent(eventName, args);
+            GameContext.Current.Log.Error(string.Format(CultureInfo.InvariantCulture, "[Event Error] More than  {0} events count, please use other methods!", maxEventCount));
+        AnalyticsManager.Instance.TrackCustomEvent(eventName, args);
     }
+
+    /// <summary>A named event for the social-network analytics service; held back until that service is ready.</summary>
+    public static void TrackSocialEvent(string eventName) => AnalyticsManager.Instance.TrackSocialEvent(eventName);
+
+    private static SDKBundleState State => GameContext.Current.Singleton<SDKBundleState>();
 }

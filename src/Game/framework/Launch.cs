@@ -3,6 +3,7 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.refdata;
@@ -89,6 +90,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CustomerMgr.Instance.Init();
         HireMgr.Instance.InitMsg();
         HireMgr.Instance.InitHire();
+        ShopMgr.Instance.Init();
+        TaskMgr.Instance.Init();
+        SignMgr.Instance.Init();
         FlyTextMgr.Instance.Init();
         RateMgr.Instance.Init();
         CameraMgr.Instance.Init();

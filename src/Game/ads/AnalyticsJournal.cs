@@ -1,0 +1,221 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using SkewerStreet.Engine.Clocks;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Diagnostics;
+
+namespace SkewerStreet.Game.ads;
+
+/// <summary>
+/// The analytics a player can read: every event the game reports, appended to "analytics.jsonl" in the data folder
+/// as one JSON object a line (time, kind, id). Recording only queues the event; the lines are formatted and written
+/// on a worker every few seconds, when the window loses focus and at quit, so a slow disk never holds up a frame.
+/// Past a size cap the file is moved aside to "analytics.1.jsonl" (replacing the older one), so the journal never
+/// takes more than twice the cap. A folder that cannot be written is reported once and the game plays on.
+/// </summary>
+public sealed class AnalyticsJournal : IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+    public const string OlderFileName = "analytics.1.jsonl";
+    public const string DesignKind = "design";
+    public const string CustomKind = "custom";
+    public const string NoticeKind = "notice";
+
+    /// <summary>Seconds between two writes while events come in.</summary>
+    public const float FlushInterval = 5f;
+
+    /// <summary>Events kept while the writes fail or come slowly; older ones are dropped past it.</summary>
+    public const int MaxPending = 10_000;
+
+    private static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(3);
+
+    private readonly string olderPath;
+    private readonly Log log;
+    private readonly IClock clock;
+    private readonly List<JournalEntry> pending = new();
+    private readonly Action endOfFrame;
+    private readonly Action<bool> focusChanged;
+    private readonly Action quitting;
+    private Task writing = Task.CompletedTask;
+    private FrameLoop? loop;
+    private float sinceFlush;
+    // What the worker found, under the gate: the last failure not yet reported, and whether writes fail now.
+    private readonly object gate = new();
+    private string? unreportedFailure;
+    private bool failing;
+    private bool failureReported;
+    private bool disposed;
+
+    public AnalyticsJournal(string path, Log log, IClock clock)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        olderPath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, OlderFileName);
+        this.log = log;
+        this.clock = clock;
+        endOfFrame = OnEndOfFrame;
+        focusChanged = OnFocusChanged;
+        quitting = OnQuitting;
+    }
+
+    /// <summary>The journal of the game running on this thread; none when the game keeps nothing on disk.</summary>
+    public static AnalyticsJournal? Current => GameContext.HasCurrent ? GameContext.Current.TryGetService<AnalyticsJournal>() : null;
+
+    public string Path { get; }
+
+    /// <summary>The size past which the file is moved aside before the next write.</summary>
+    public long MaxBytes { get; init; } = 1 << 20;
+
+    /// <summary>Events recorded and not yet handed to the worker.</summary>
+    public int PendingCount => pending.Count;
+
+    public void AttachTo(FrameLoop frameLoop)
+    {
+        Detach();
+        loop = frameLoop;
+        loop.EndOfFrame += endOfFrame;
+        loop.FocusChanged += focusChanged;
+        loop.Quitting += quitting;
+    }
+
+    public void Record(string kind, string id)
+    {
+        if (disposed) return;
+        if (pending.Count >= MaxPending) pending.RemoveAt(0);
+        pending.Add(new JournalEntry(clock.UtcNow, kind, id));
+    }
+
+    /// <summary>Hands the recorded events to the worker; with <paramref name="wait"/>, returns once every write so far is done.</summary>
+    public void Flush(bool wait = false)
+    {
+        sinceFlush = 0;
+        if (pending.Count > 0)
+        {
+            var batch = pending.ToArray();
+            pending.Clear();
+            writing = writing.ContinueWith(_ => Write(batch), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+        if (wait && !writing.Wait(QuitWait)) log.Warning($"Analytics journal {Path}: the last events are still being written after {QuitWait.TotalSeconds:0} s; going on without them.");
+        ReportWrites();
+    }
+
+    private void OnEndOfFrame()
+    {
+        sinceFlush += GameContext.Current.Time.UnscaledDeltaTime;
+        if (sinceFlush >= FlushInterval) Flush();
+        else if (failureReported || Volatile.Read(ref unreportedFailure) != null) ReportWrites();
+    }
+
+    private void OnFocusChanged(bool focus)
+    {
+        if (!focus) Flush();
+    }
+
+    private void OnQuitting() => Flush(wait: true);
+
+    // The worker only leaves notes; the log is written here, on the main thread, once per run of failures.
+    private void ReportWrites()
+    {
+        string? failure;
+        bool stillFailing;
+        lock (gate)
+        {
+            failure = unreportedFailure;
+            unreportedFailure = null;
+            stillFailing = failing;
+        }
+        if (failure != null && !failureReported)
+        {
+            failureReported = true;
+            log.Error($"Analytics journal {Path} cannot be written ({failure}); events are not kept on disk for now, and play goes on.");
+        }
+        if (failureReported && !stillFailing)
+        {
+            failureReported = false;
+            log.Info($"Analytics journal {Path} is written again.");
+        }
+    }
+
+    // Runs on the worker, one batch after another.
+    private void Write(JournalEntry[] batch)
+    {
+        var bytes = Format(batch);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var info = new FileInfo(Path);
+            if (info.Exists && info.Length > 0 && info.Length + bytes.Length > MaxBytes) File.Move(Path, olderPath, overwrite: true);
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            var before = stream.Length;
+            try
+            {
+                stream.Write(bytes);
+                stream.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk may take half a batch; cut it off so the next line starts on a line of its own.
+                TryCut(stream, before);
+                throw;
+            }
+            lock (gate) failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (gate)
+            {
+                failing = true;
+                unreportedFailure = e.Message;
+            }
+        }
+    }
+
+    private static void TryCut(FileStream stream, long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static byte[] Format(JournalEntry[] batch)
+    {
+        var buffer = new ArrayBufferWriter<byte>(batch.Length * 96);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            foreach (var entry in batch)
+            {
+                json.WriteStartObject();
+                json.WriteString("time", entry.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                json.WriteString("kind", entry.Kind);
+                json.WriteString("id", entry.Id);
+                json.WriteEndObject();
+                json.Flush();
+                json.Reset();
+                buffer.Write("\n"u8);
+            }
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void Detach()
+    {
+        if (loop == null) return;
+        loop.EndOfFrame -= endOfFrame;
+        loop.FocusChanged -= focusChanged;
+        loop.Quitting -= quitting;
+        loop = null;
+    }
+
+    /// <summary>Writes what is left and lets go of the loop.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        Flush(wait: true);
+        disposed = true;
+        Detach();
+    }
+}
