@@ -34,6 +34,7 @@ public sealed class GameHost : IDisposable
 
         context.SetService<IClock>(options.Clock ?? new SystemClock());
         context.SetService(new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log));
+        context.SetService(new DataFolder(options.DataDir));
 
         var prefs = options.DataDir == null || options.InMemoryPrefs
             ? KeyValueStore.InMemory(log)

@@ -9,6 +9,7 @@ using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.characters;
 
@@ -336,6 +337,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         FinishCount += 1;
         meatValue += b.value;
         receptionValue += b.value;
+        SoundMgr.Instance.PlaySound(SoundNames.Serve, SceneID);
         ShowCount();
         if (FinishCount >= NeedCount) txtCountTran?.SetActive(false);
     }
@@ -426,7 +428,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         if (targetTable != null)
         {
             targetTable.RemoveCustomer(this);
+            StatsMgr.Instance.OnCustomerPaid(targetTable, meatValue, ManagerMgr.Instance.GetIncome() * NeedCount);
             targetTable.AddGold(this, pay);
+            SoundMgr.Instance.PlaySound(SoundNames.Pay, SceneID);
         }
         else Context.Log.Warning($"CustomerView: a customer in scene {SceneID} has no table to pay {pay} at.");
         barbecueViews.Clear();

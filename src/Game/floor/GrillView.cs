@@ -445,6 +445,7 @@ public sealed class GrillView : IGrillView
         var target = counter + new Vector3(barbecuePos.X, barbecuePos.Y + n / 3 * 0.1f, barbecuePos.Z - n % 3 * 0.35f);
         barbecue.Fly(go, target, null);
         barbecueList.Add(barbecue);
+        SoundMgr.Instance.PlaySound(SoundNames.Cut, info.SceneID);
 
         Send.SendMsg(SendType.RefreshOrder, Send.Empty);
         if (GuildMgr.Instance.GuildID == 2) Send.SendMsg(SendType.FinishGuild, Send.Empty);

@@ -7,6 +7,7 @@ using SkewerStreet.Game.model;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.refdata;
 using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.framework;
 
@@ -91,6 +92,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         FlyTextMgr.Instance.Init();
         CameraMgr.Instance.Init();
         TimeMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
+        StatsMgr.Instance.Init();
+        SoundMgr.Instance.InitMsg();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 }

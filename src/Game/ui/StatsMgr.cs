@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Game.characters;
+using SkewerStreet.Game.floor;
+using SkewerStreet.Game.framework;
+
+namespace SkewerStreet.Game.ui;
+
+/// <summary>
+/// The money the cook collects, counted where it came from. Per restaurant it keeps what was collected in each
+/// minute of play over the last hour (in memory and in a small file of its own in the data folder, never in the
+/// save); per station it keeps this session's share. A customer's payment is split when it is made: the skewers'
+/// worth is the grills', the manager's per-skewer bonus is rung up at the cashier, and the rest is the table's.
+/// The split follows the money onto the table's pile and is booked when the cook picks the pile up, doubled with
+/// the pile while double income runs, so the books always add up to what the player was credited.
+/// </summary>
+public sealed class StatsMgr : Singleton<StatsMgr>
+{
+    public const string FileName = "stats.json";
+    /// <summary>How many minutes of play the plot covers.</summary>
+    public const int Minutes = 60;
+    public const int SceneCount = 2;
+
+    // What lies on each table's pile, split by where it came from; money there from before a restart is the table's.
+    private readonly Dictionary<TableView, (double Grills, double Cashier)> pending = new();
+    private readonly Dictionary<int, SortedDictionary<long, double>> perMinute = new();
+    private readonly List<StationEarning> session = new();
+    private double savedPlaySeconds;
+    private double bootTime;
+    private bool loaded;
+
+    /// <summary>Minutes of play so far over every run, the clock the plot is drawn against.</summary>
+    public double PlaySeconds => savedPlaySeconds + GameContext.Current.Time.Time - bootTime;
+
+    public long CurrentMinute => (long)Math.Floor(PlaySeconds / 60.0);
+
+    /// <summary>This session's earnings by station, in the order each station first earned.</summary>
+    public IReadOnlyList<StationEarning> Session => session;
+
+    /// <summary>Everything collected this session.</summary>
+    public double SessionTotal
+    {
+        get
+        {
+            double sum = 0;
+            foreach (var s in session) sum += s.Amount;
+            return sum;
+        }
+    }
+
+    public bool HasAnyMinute
+    {
+        get
+        {
+            foreach (var (_, minutes) in perMinute)
+                if (minutes.Count > 0) return true;
+            return false;
+        }
+    }
+
+    public void Init()
+    {
+        var context = GameContext.Current;
+        bootTime = context.Time.Time;
+        Load();
+        context.Loop.Quitting += Save;
+        context.Loop.FocusChanged += focus =>
+        {
+            if (!focus) Save();
+        };
+    }
+
+    /// <summary>A customer pays at <paramref name="table"/>: the parts of its payment that are not the table's own.</summary>
+    public void OnCustomerPaid(TableView table, double grills, double cashier)
+    {
+        EnsureLoaded();
+        var (g, c) = pending.GetValueOrDefault(table);
+        pending[table] = (g + Math.Max(0, grills), c + Math.Max(0, cashier));
+    }
+
+    /// <summary>The cook picks up <paramref name="amount"/> from <paramref name="table"/>'s pile.</summary>
+    public void OnTakeMoney(TableView table, double amount)
+    {
+        EnsureLoaded();
+        var (g, c) = pending.GetValueOrDefault(table);
+        pending.Remove(table);
+        if (!(amount > 0) || !double.IsFinite(amount)) return;
+        // Whatever the counting cannot place (money from before a restart, the hidden restaurant's share) is the table's.
+        var grills = Math.Min(g, amount);
+        var cashier = Math.Min(c, amount - grills);
+        var own = amount - grills - cashier;
+        var factor = FlyTextMgr.Instance.DoubleIncome() ? 2.0 : 1.0;
+        var scene = table.info.SceneID;
+        Book(new StationKey(scene, StationKind.Table, table.info.Index), own * factor);
+        Book(new StationKey(scene, StationKind.Grills, 0), grills * factor);
+        Book(new StationKey(scene, StationKind.Cashier, 0), cashier * factor);
+        AddMinute(scene, amount * factor);
+        Save();
+    }
+
+    /// <summary>Restaurant <paramref name="sceneID"/>'s money per minute, oldest first, the last entry being the minute under way.</summary>
+    public void GetMinutes(int sceneID, double[] into)
+    {
+        Array.Clear(into);
+        if (!perMinute.TryGetValue(sceneID, out var minutes)) return;
+        var now = CurrentMinute;
+        foreach (var (minute, amount) in minutes)
+        {
+            var slot = into.Length - 1 - (now - minute);
+            if (slot >= 0 && slot < into.Length) into[slot] = amount;
+        }
+    }
+
+    public double CollectedInMinutes(int sceneID)
+    {
+        double sum = 0;
+        if (perMinute.TryGetValue(sceneID, out var minutes))
+            foreach (var (_, amount) in minutes) sum += amount;
+        return sum;
+    }
+
+    private void Book(StationKey key, double amount)
+    {
+        if (amount <= 0) return;
+        for (var i = 0; i < session.Count; i++)
+        {
+            if (session[i].Key != key) continue;
+            session[i] = session[i] with { Amount = session[i].Amount + amount };
+            return;
+        }
+        session.Add(new StationEarning(key, amount));
+    }
+
+    private void AddMinute(int scene, double amount)
+    {
+        if (!perMinute.TryGetValue(scene, out var minutes)) perMinute[scene] = minutes = new SortedDictionary<long, double>();
+        var now = CurrentMinute;
+        minutes[now] = minutes.GetValueOrDefault(now) + amount;
+        Trim(minutes, now);
+    }
+
+    // Only the last hour is kept: the plot shows no more, and the file stays small.
+    private static void Trim(SortedDictionary<long, double> minutes, long now)
+    {
+        while (minutes.Count > 0)
+        {
+            var oldest = minutes.Keys.First();
+            if (oldest > now - Minutes) break;
+            minutes.Remove(oldest);
+        }
+    }
+
+    private static string? StatsFile => GameContext.Current.TryGetService<DataFolder>()?.File(FileName);
+
+    private void EnsureLoaded()
+    {
+        if (!loaded) Init();
+    }
+
+    private void Load()
+    {
+        loaded = true;
+        var path = StatsFile;
+        if (path == null || !File.Exists(path)) return;
+        var log = GameContext.Current.Log;
+        try
+        {
+            var text = File.ReadAllText(path, Encoding.UTF8);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                log.Warning($"Statistics: {path} is empty; starting them afresh.");
+                return;
+            }
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            var seconds = root.GetProperty("playSeconds").GetDouble();
+            if (!double.IsFinite(seconds) || seconds < 0) throw new FormatException($"playSeconds {seconds}");
+            var read = new Dictionary<int, SortedDictionary<long, double>>();
+            foreach (var scene in root.GetProperty("minutes").EnumerateObject())
+            {
+                var id = int.Parse(scene.Name, CultureInfo.InvariantCulture);
+                var minutes = new SortedDictionary<long, double>();
+                foreach (var pair in scene.Value.EnumerateArray())
+                {
+                    var amount = pair[1].GetDouble();
+                    if (double.IsFinite(amount) && amount > 0) minutes[pair[0].GetInt64()] = amount;
+                }
+                read[id] = minutes;
+            }
+            savedPlaySeconds = seconds;
+            foreach (var (id, minutes) in read)
+            {
+                Trim(minutes, (long)Math.Floor(seconds / 60.0));
+                perMinute[id] = minutes;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException
+                                      or FormatException or KeyNotFoundException or IndexOutOfRangeException or OverflowException)
+        {
+            log.Warning($"Statistics: {path} could not be read ({e.Message}); starting them afresh.");
+            savedPlaySeconds = 0;
+            perMinute.Clear();
+        }
+    }
+
+    public void Save()
+    {
+        var path = StatsFile;
+        if (path == null) return;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("playSeconds", PlaySeconds);
+            w.WriteStartObject("minutes");
+            foreach (var (scene, minutes) in perMinute)
+            {
+                w.WriteStartArray(scene.ToString(CultureInfo.InvariantCulture));
+                foreach (var (minute, amount) in minutes)
+                {
+                    w.WriteStartArray();
+                    w.WriteNumberValue(minute);
+                    w.WriteNumberValue(amount);
+                    w.WriteEndArray();
+                }
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        SmallFile.Write(path, Encoding.UTF8.GetString(buffer.ToArray()), GameContext.Current.Log, "Statistics");
+    }
+}
