@@ -28,7 +28,7 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
     private BroadcastCallBack? onUnlock;
     private BroadcastCallBack? onBoost;
 
-    /// <summary>Held while the game is paused: the music waits where it was and effects are not played.</summary>
+    /// <summary>Held while the game is paused: the music waits where it was and the game's effects are not played.</summary>
     public bool Paused
     {
         get => paused;
@@ -94,10 +94,19 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
         ApplyMusic();
     }
 
-    public void PlaySound(string _name)
+    public void PlaySound(string _name) => Play(_name, ui: false);
+
+    /// <summary>
+    /// An effect of the interface (a click, a window): heard over a paused game too, its cool-down counted in
+    /// unscaled time, since game time stands still then.
+    /// </summary>
+    public void PlayUiSound(string _name) => Play(_name, ui: true);
+
+    private void Play(string _name, bool ui)
     {
-        if (soundSource == null || paused || !SettingsMgr.Instance.OpenSound) return;
-        var now = GameContext.Current.Time.Time;
+        if (soundSource == null || (paused && !ui) || !SettingsMgr.Instance.OpenSound) return;
+        var time = GameContext.Current.Time;
+        var now = ui ? time.UnscaledTime : time.Time;
         if (playRecord.TryGetValue(_name, out var last) && now - last < playCD) return;
         playRecord[_name] = now;
         var clip = Clip(_name);
@@ -154,8 +163,8 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
     // The HUD is there all the time; only the windows that come and go make the swish.
     private void OnWindowOpened(string name)
     {
-        if (name != nameof(MainWindow)) PlaySound(SoundNames.Window);
+        if (name != nameof(MainWindow)) PlayUiSound(SoundNames.Window);
     }
 
-    private void OnClicked(Button _) => PlaySound(SoundNames.Click);
+    private void OnClicked(Button _) => PlayUiSound(SoundNames.Click);
 }

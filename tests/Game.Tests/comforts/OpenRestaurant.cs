@@ -23,7 +23,7 @@ internal sealed class OpenRestaurant : IDisposable
     public TestGame Game { get; }
 
     /// <param name="carry">The manager's capacity level: the cook carries this many skewers and two more.</param>
-    public static OpenRestaurant Boot(string dataDir, int tables = 1, int grills = 1, double gold = 50, int carry = 0)
+    public static OpenRestaurant Boot(string dataDir, int tables = 1, int grills = 1, double gold = 50, int carry = 0, int managerIncome = 0)
     {
         using (var setup = TestGame.Boot(dataDir: dataDir))
         {
@@ -32,6 +32,7 @@ internal sealed class OpenRestaurant : IDisposable
             for (var i = 1; i <= grills; i++) PrefsStore.SetInt($"GRILL_LEVEL_1_{i}", 1);
             CurrencyMgr.Instance.Gold = gold;
             PrefsStore.SetInt("MANAGER_CAPACITY", carry);
+            PrefsStore.SetInt("MANAGER_INCOME", managerIncome);
             setup.Step();
         }
         return new OpenRestaurant(TestGame.Boot(dataDir: dataDir));
