@@ -7,7 +7,8 @@ namespace SkewerStreet.Desktop;
 /// <summary>
 /// The keys and pad buttons that are not steering: Esc and B go back (the window in front closes, or the game
 /// pauses), P and start pause or resume, Tab / Shift+Tab and the shoulder buttons move the focus (inside a window
-/// the D-pad and arrow keys do too), Enter, Space and A press the focused button, F11 and Alt+Enter switch full screen.
+/// the D-pad and arrow keys do too), Enter, Space and A press the focused button, F11 and Alt+Enter switch full screen,
+/// O and the pad's back button open the settings, I and Y the statistics.
 /// </summary>
 internal static class MenuKeys
 {
@@ -30,6 +31,18 @@ internal static class MenuKeys
         if (Raylib.IsKeyPressed(KeyboardKey.P) || PadInput.Pressed(GamepadButton.MiddleRight))
         {
             PauseWindow.Toggle();
+            focus.Sync();
+            return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.O) || PadInput.Pressed(GamepadButton.MiddleLeft))
+        {
+            WindowMgr.Instance.OpenWindow<SettingWindow>();
+            focus.Sync();
+            return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.I) || PadInput.Pressed(GamepadButton.RightFaceUp))
+        {
+            WindowMgr.Instance.OpenWindow<StatsWindow>();
             focus.Sync();
             return;
         }
