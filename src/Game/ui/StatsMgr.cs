@@ -22,6 +22,8 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     /// <summary>How many minutes of play the plot covers.</summary>
     public const int Minutes = 60;
     public const int SceneCount = 2;
+    /// <summary>The file is written at most this often while playing (seconds of play), and always at quit and focus loss.</summary>
+    public const double SaveEvery = 10;
 
     // What lies on each table's pile, split by where it came from; money there from before a restart is the table's.
     private readonly Dictionary<TableView, (double Grills, double Cashier)> pending = new();
@@ -29,6 +31,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     private readonly List<StationEarning> session = new();
     private double savedPlaySeconds;
     private double bootTime;
+    private double lastSave = double.NegativeInfinity;
     private bool loaded;
 
     /// <summary>Minutes of play so far over every run, the clock the plot is drawn against.</summary>
@@ -97,7 +100,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         Book(new StationKey(scene, StationKind.Grills, 0), grills * factor);
         Book(new StationKey(scene, StationKind.Cashier, 0), cashier * factor);
         AddMinute(scene, amount * factor);
-        Save();
+        if (PlaySeconds - lastSave >= SaveEvery) Save();
     }
 
     /// <summary>Restaurant <paramref name="sceneID"/>'s money per minute, oldest first, the last entry being the minute under way.</summary>
@@ -209,6 +212,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     {
         var path = StatsFile;
         if (path == null) return;
+        lastSave = PlaySeconds;
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
