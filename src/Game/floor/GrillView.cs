@@ -8,6 +8,7 @@ using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.floor;
 
@@ -446,6 +447,7 @@ public sealed class GrillView : IGrillView
         barbecue.Fly(go, target, null);
         barbecueList.Add(barbecue);
         SoundMgr.Instance.PlaySound(SoundNames.Cut, info.SceneID);
+        StatsMgr.Instance.OnCut(node, info.Index);
 
         Send.SendMsg(SendType.RefreshOrder, Send.Empty);
         if (GuildMgr.Instance.GuildID == 2) Send.SendMsg(SendType.FinishGuild, Send.Empty);

@@ -4,6 +4,6 @@ namespace SkewerStreet.Game.ui;
 public enum StationKind
 {
     Table = 0,
-    Grills = 1,
+    Grill = 1,
     Cashier = 2,
 }

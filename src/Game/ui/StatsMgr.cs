@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
@@ -11,8 +12,8 @@ namespace SkewerStreet.Game.ui;
 /// <summary>
 /// The money the cook collects, counted where it came from. Per restaurant it keeps what was collected in each
 /// minute of play over the last hour (in memory and in a small file of its own in the data folder, never in the
-/// save); per station it keeps this session's share. A customer's payment is split when it is made: the skewers'
-/// worth is the grills', the manager's per-skewer bonus is rung up at the cashier, and the rest is the table's.
+/// save); per station it keeps this session's share. A customer's payment is split when it is made: each skewer's
+/// worth is the grill's that cut it, the manager's per-skewer bonus is rung up at the cashier, and the rest is the table's.
 /// The split follows the money onto the table's pile and is booked when the cook picks the pile up, doubled with
 /// the pile while double income runs, so the books always add up to what the player was credited.
 /// </summary>
@@ -26,7 +27,11 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     public const double SaveEvery = 10;
 
     // What lies on each table's pile, split by where it came from; money there from before a restart is the table's.
-    private readonly Dictionary<TableView, (double Grills, double Cashier)> pending = new();
+    private readonly Dictionary<TableView, Shares> pending = new();
+    // Which grill cut each skewer (pooled nodes, so a node's entry is simply overwritten by its next cut), and what
+    // each customer has been served from which grill, until the customer pays.
+    private readonly Dictionary<Node, int> cutBy = new();
+    private readonly Dictionary<object, Shares> served = new();
     private readonly Dictionary<int, SortedDictionary<long, double>> perMinute = new();
     private readonly List<StationEarning> session = new();
     private double savedPlaySeconds;
@@ -75,30 +80,67 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         };
     }
 
-    /// <summary>A customer pays at <paramref name="table"/>: the parts of its payment that are not the table's own.</summary>
-    public void OnCustomerPaid(TableView table, double grills, double cashier)
+    /// <summary>Grill <paramref name="grillIndex"/> cut the skewer on <paramref name="skewer"/>.</summary>
+    public void OnCut(Node skewer, int grillIndex) => cutBy[skewer] = grillIndex;
+
+    /// <summary>A skewer worth <paramref name="value"/> lands on <paramref name="customer"/>'s plate.</summary>
+    public void OnServed(object customer, Node skewer, double value)
+    {
+        if (!cutBy.TryGetValue(skewer, out var grill) || !(value > 0)) return;
+        if (!served.TryGetValue(customer, out var plate)) served[customer] = plate = new Shares();
+        plate.Add(grill, value);
+    }
+
+    /// <summary>A customer starts afresh (from the pool): nothing it was served before counts any more.</summary>
+    public void OnCustomerReset(object customer)
+    {
+        if (served.TryGetValue(customer, out var plate)) plate.Clear();
+    }
+
+    /// <summary>
+    /// <paramref name="customer"/> pays at <paramref name="table"/>: the skewers it was served go to their grills'
+    /// shares, <paramref name="cashier"/> to the cashier's, the rest of the payment is the table's.
+    /// </summary>
+    public void OnCustomerPaid(TableView table, object customer, double cashier)
     {
         EnsureLoaded();
-        var (g, c) = pending.GetValueOrDefault(table);
-        pending[table] = (g + Math.Max(0, grills), c + Math.Max(0, cashier));
+        if (!pending.TryGetValue(table, out var pile)) pending[table] = pile = new Shares();
+        if (served.TryGetValue(customer, out var plate))
+        {
+            pile.AddAll(plate);
+            plate.Clear();
+        }
+        pile.Cashier += Math.Max(0, cashier);
     }
 
     /// <summary>The cook picks up <paramref name="amount"/> from <paramref name="table"/>'s pile.</summary>
     public void OnTakeMoney(TableView table, double amount)
     {
         EnsureLoaded();
-        var (g, c) = pending.GetValueOrDefault(table);
-        pending.Remove(table);
-        if (!(amount > 0) || !double.IsFinite(amount)) return;
+        pending.TryGetValue(table, out var pile);
+        if (!(amount > 0) || !double.IsFinite(amount))
+        {
+            pile?.Clear();
+            return;
+        }
         // Whatever the counting cannot place (money from before a restart, the hidden restaurant's share) is the table's.
-        var grills = Math.Min(g, amount);
-        var cashier = Math.Min(c, amount - grills);
-        var own = amount - grills - cashier;
         var factor = FlyTextMgr.Instance.DoubleIncome() ? 2.0 : 1.0;
         var scene = table.info.SceneID;
-        Book(new StationKey(scene, StationKind.Table, table.info.Index), own * factor);
-        Book(new StationKey(scene, StationKind.Grills, 0), grills * factor);
-        Book(new StationKey(scene, StationKind.Cashier, 0), cashier * factor);
+        var left = amount;
+        if (pile != null)
+        {
+            foreach (var (grill, share) in pile.Grills)
+            {
+                var part = Math.Min(share, left);
+                left -= part;
+                Book(new StationKey(scene, StationKind.Grill, grill), part * factor);
+            }
+            var cashier = Math.Min(pile.Cashier, left);
+            left -= cashier;
+            Book(new StationKey(scene, StationKind.Cashier, 0), cashier * factor);
+            pile.Clear();
+        }
+        Book(new StationKey(scene, StationKind.Table, table.info.Index), left * factor);
         AddMinute(scene, amount * factor);
         if (PlaySeconds - lastSave >= SaveEvery) Save();
     }

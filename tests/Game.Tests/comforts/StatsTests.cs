@@ -50,7 +50,9 @@ public sealed class StatsTests : IDisposable
             // Each paying table has its row, and the grills' skewers and the cashier's service are there too.
             var rows = stats.Session.ToDictionary(s => s.Key, s => s.Amount);
             Assert.True(rows.Keys.Count(k => k.Kind == StationKind.Table) >= 2);
-            Assert.True(rows.GetValueOrDefault(new StationKey(1, StationKind.Grills, 0)) > 0);
+            // The cook cuts only at grill 1, and no waiter works grill 2.
+            Assert.True(rows.GetValueOrDefault(new StationKey(1, StationKind.Grill, 1)) > 0);
+            Assert.DoesNotContain(new StationKey(1, StationKind.Grill, 2), rows.Keys);
             Assert.True(rows.GetValueOrDefault(new StationKey(1, StationKind.Cashier, 0)) > 0);
             Assert.All(rows.Keys, k => Assert.Equal(1, k.SceneID));
             r.Game.Host.Quit();
@@ -73,15 +75,42 @@ public sealed class StatsTests : IDisposable
         using var game = TestGame.Boot();
         var table = TableMgr.Instance.tableViews.First(t => t.info.SceneID == 1);
         Game.characters.FlyTextMgr.Instance.DoubleIncome = static () => true;
-        StatsMgr.Instance.OnCustomerPaid(table, grills: 6, cashier: 2);
+        var stats = StatsMgr.Instance;
+        var customer = new object();
+        var (first, second) = (new Engine.Scene.Node("skewer1"), new Engine.Scene.Node("skewer2"));
+        stats.OnCut(first, 1);
+        stats.OnCut(second, 2);
+        stats.OnServed(customer, first, 4);
+        stats.OnServed(customer, second, 2);
+        stats.OnCustomerPaid(table, customer, cashier: 2);
         table.AddMoney(10);
         table.TakeMoney();
 
-        var rows = StatsMgr.Instance.Session.ToDictionary(s => s.Key.Kind, s => s.Amount);
-        Assert.Equal(12, rows[StationKind.Grills]);
-        Assert.Equal(4, rows[StationKind.Cashier]);
-        Assert.Equal(4, rows[StationKind.Table]);
-        Assert.Equal(20, StatsMgr.Instance.CollectedInMinutes(1));
+        var rows = stats.Session.ToDictionary(s => s.Key, s => s.Amount);
+        Assert.Equal(8, rows[new StationKey(1, StationKind.Grill, 1)]);
+        Assert.Equal(4, rows[new StationKey(1, StationKind.Grill, 2)]);
+        Assert.Equal(4, rows[new StationKey(1, StationKind.Cashier, 0)]);
+        Assert.Equal(4, rows[new StationKey(1, StationKind.Table, table.info.Index)]);
+        Assert.Equal(20, stats.CollectedInMinutes(1));
+        Assert.Equal("R1 Grill 2", new StationKey(1, StationKind.Grill, 2).Label);
+    }
+
+    [Fact]
+    public void A_skewer_served_to_a_customer_who_starts_afresh_is_not_booked_to_its_grill()
+    {
+        using var game = TestGame.Boot();
+        var table = TableMgr.Instance.tableViews.First(t => t.info.SceneID == 1);
+        var stats = StatsMgr.Instance;
+        var customer = new object();
+        var skewer = new Engine.Scene.Node("skewer");
+        stats.OnCut(skewer, 1);
+        stats.OnServed(customer, skewer, 5);
+        stats.OnCustomerReset(customer);
+        stats.OnCustomerPaid(table, customer, cashier: 0);
+        table.AddMoney(5);
+        table.TakeMoney();
+
+        Assert.Equal(new StationKey(1, StationKind.Table, table.info.Index), Assert.Single(stats.Session).Key);
     }
 
     [Fact]
