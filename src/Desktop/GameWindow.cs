@@ -5,6 +5,7 @@ using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Desktop;
 
@@ -28,7 +29,9 @@ internal sealed class GameWindow : IDisposable
     private readonly WorldUiRenderer worldUiRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly PointerPump pointer = new();
-    private readonly FocusWatch focus = new();
+    private readonly LowPower lowPower = new();
+    private readonly AudioMixer mixer;
+    private readonly DisplayControl display;
     private readonly FrameReport report = new();
     private readonly HashSet<string> reportedFailures = new();
     private int vsync = -1;
@@ -44,6 +47,8 @@ internal sealed class GameWindow : IDisposable
         uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log));
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
+        mixer = new AudioMixer(log);
+        display = new DisplayControl(keepSize: options.WindowSize != null || options.Frames != null, report: options.Frames == null);
     }
 
     public static int Run(DesktopOptions options)
@@ -104,6 +109,8 @@ internal sealed class GameWindow : IDisposable
             var last = frame == options.Frames;
             var started = Stopwatch.GetTimestamp();
             var dt = options.Frames == null ? Math.Min(Raylib.GetFrameTime(), MaxDelta) : FixedDelta;
+            // Away, the game is stepped without its time going on: the offline earnings pay for the time away.
+            if (lowPower.Away) dt = 0;
             try
             {
                 StepGame(dt);
@@ -114,8 +121,9 @@ internal sealed class GameWindow : IDisposable
             }
             if (!DrawFrame(last ? options.ScreenshotPath : null)) exitCode = 1;
             if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
-            if (last) break;
+            if (last || AppExit.Current.Requested) break;
         }
+        display.Flush(host.Context);
         // Closed by the player: the picture asked for is the final state, drawn once more before the window goes.
         if (options.Frames == null && options.ScreenshotPath != null && !DrawFrame(options.ScreenshotPath)) exitCode = 1;
         if (options.Frames != null) log.Info(report.Summary(sceneRenderer.BakeCount));
@@ -132,7 +140,11 @@ internal sealed class GameWindow : IDisposable
 
     private void StepGame(float dt)
     {
-        if (focus.Changed(Raylib.IsWindowFocused(), out var focused)) host.SetFocus(focused);
+        if (lowPower.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), out var away))
+        {
+            host.SetFocus(!away);
+            if (options.Frames == null) Raylib.SetTargetFPS(away ? LowPower.AwayFps : LowPower.ActiveFps);
+        }
         var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         SetScreenSize(view);
         pointer.Feed(
@@ -142,8 +154,12 @@ internal sealed class GameWindow : IDisposable
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left));
+        MenuKeys.Pump(host.Context);
         KeySteering.Pump(host.Context);
         host.Step(dt);
+        mixer.Pump(host.Context, lowPower.Away);
+        display.Update(host.Context, Raylib.GetFrameTime());
+        PadInput.Rumble(SettingsMgr.Instance.TakeRumble());
         ApplyDisplaySettings();
     }
 
@@ -191,6 +207,7 @@ internal sealed class GameWindow : IDisposable
         try
         {
             uiRenderer.Draw(host.Context.Scene, view);
+            FocusRing.Draw(host.Context, view);
         }
         catch (Exception e)
         {
@@ -221,6 +238,7 @@ internal sealed class GameWindow : IDisposable
     {
         sceneRenderer.Dispose();
         uiPainter.Dispose();
+        mixer.Dispose();
         host.Dispose();
         Raylib.CloseWindow();
     }

@@ -67,7 +67,7 @@ public sealed class KeySteering
     {
         var x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
         var y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
-        return new Vector2(x, y);
+        return new Vector2(x, y) + PadInput.Direction();
     }
 
     private static float Axis(KeyboardKey letter, KeyboardKey arrow)

@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
         var clock = options.Clock ?? new SystemClock();
         context.SetService<IClock>(clock);
         context.SetService(new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log));
+        context.SetService(new DataFolder(options.DataDir));
 
         var prefs = options.DataDir == null || options.InMemoryPrefs
             ? KeyValueStore.InMemory(log)

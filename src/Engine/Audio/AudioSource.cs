@@ -8,6 +8,9 @@ namespace SkewerStreet.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>One-shots nobody takes (a game with no mixer) are kept only this deep, oldest dropped.</summary>
+    public const int MaxWaiting = 64;
+
     private readonly List<AudioClip> oneShots = new();
 
     public AudioClip? Clip { get; set; }
@@ -15,11 +18,30 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool IsPlaying { get; private set; }
 
-    public void Play() => IsPlaying = Clip != null;
-    public void Stop() => IsPlaying = false;
+    /// <summary>Held where it is: the mixer keeps the place and carries on from it on <see cref="UnPause"/>.</summary>
+    public bool IsPaused { get; private set; }
+
+    public void Play()
+    {
+        IsPlaying = Clip != null;
+        IsPaused = false;
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        IsPaused = false;
+    }
+
+    public void Pause() => IsPaused = IsPlaying;
+    public void UnPause() => IsPaused = false;
 
     /// <summary>Plays <paramref name="clip"/> once over whatever else this source plays.</summary>
-    public void PlayOneShot(AudioClip clip) => oneShots.Add(clip);
+    public void PlayOneShot(AudioClip clip)
+    {
+        if (oneShots.Count >= MaxWaiting) oneShots.RemoveAt(0);
+        oneShots.Add(clip);
+    }
 
     /// <summary>The one-shots asked for since the last call, handed to the mixer and forgotten.</summary>
     public void TakeOneShots(List<AudioClip> into)

@@ -16,7 +16,7 @@ public sealed class Button : Component
     public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Active, enabled, interactable itself and not inside a non-interactable alpha group.</summary>
-    internal bool CanClick => Interactable && IsActiveAndEnabled && UIGroupState.Above(Node).Interactable;
+    public bool CanClick => Interactable && IsActiveAndEnabled && UIGroupState.Above(Node).Interactable;
 
     internal void Click() => listeners.Invoke(0, static (listener, _) => listener(), this, "click");
 }

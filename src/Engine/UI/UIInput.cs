@@ -19,6 +19,18 @@ public sealed class UIInput
 
     private UIInput(GameContext context) => this.context = context;
 
+    /// <summary>A button of this game was clicked, by the pointer or by <see cref="Press"/> (the keyboard or a pad).</summary>
+    public event Action<Button>? Clicked;
+
+    /// <summary>Clicks <paramref name="button"/> as a tap on it would, if it can be clicked now; false when it cannot.</summary>
+    public bool Press(Button button)
+    {
+        if (!button.CanClick) return false;
+        Clicked?.Invoke(button);
+        button.Click();
+        return true;
+    }
+
     /// <summary>The game's UI input, registered as a service on first use.</summary>
     public static UIInput Of(GameContext context)
     {
@@ -76,7 +88,11 @@ public sealed class UIInput
         pressedArea = null;
         pressedButton = null;
         ForEachArea(area, e, static (a, ev) => a.RaiseUp(ev));
-        if (button != null && ButtonTarget(hit) == button && button.CanClick) button.Click();
+        if (button != null && ButtonTarget(hit) == button && button.CanClick)
+        {
+            Clicked?.Invoke(button);
+            button.Click();
+        }
     }
 
     private void UpdateHover(Node? target, PointerEvent e)

@@ -74,7 +74,30 @@ public sealed class CameraMgr : Singleton<CameraMgr>
     public void Update()
     {
         if (!isHandle || mainCamera == null || Target == null || Target.IsDestroyed) return;
-        mainCamera.Position = Target.Position + invteralDis;
+        mainCamera.Position = Target.Position + invteralDis + ShakeOffset(GameContext.Current.Time.DeltaTime);
+    }
+
+    private float shakeLeft;
+    private float shakeTime;
+    private float shakeSize;
+
+    /// <summary>A short tremor of the following camera, fading out over <paramref name="seconds"/> of game time.</summary>
+    public void Shake(float seconds, float size)
+    {
+        shakeTime = shakeLeft = Math.Max(0f, seconds);
+        shakeSize = size;
+    }
+
+    public bool IsShaking => shakeLeft > 0f;
+
+    // A side-to-side and up-and-down wobble, so the picture trembles without the camera turning.
+    private Vector3 ShakeOffset(float dt)
+    {
+        if (shakeLeft <= 0f) return Vector3.Zero;
+        shakeLeft = Math.Max(0f, shakeLeft - dt);
+        var fade = shakeTime > 0f ? shakeLeft / shakeTime : 0f;
+        var t = (shakeTime - shakeLeft) * 40f;
+        return new Vector3(MathF.Sin(t), MathF.Cos(t * 1.3f), 0f) * (shakeSize * fade);
     }
 
     /// <summary>[3D vector station position]: hold the camera on a station.</summary>

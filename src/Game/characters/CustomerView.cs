@@ -9,6 +9,7 @@ using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.characters;
 
@@ -105,6 +106,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     public void SetData(bool isGuild)
     {
         meatValue = 0;
+        StatsMgr.Instance.OnCustomerReset(this);
         state = CustomerState.Going;
         isSatisfy = false;
         isReception = false;
@@ -336,6 +338,8 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         FinishCount += 1;
         meatValue += b.value;
         receptionValue += b.value;
+        SoundMgr.Instance.PlaySound(SoundNames.Serve, SceneID);
+        StatsMgr.Instance.OnServed(this, b.go, b.value);
         ShowCount();
         if (FinishCount >= NeedCount) txtCountTran?.SetActive(false);
     }
@@ -426,7 +430,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         if (targetTable != null)
         {
             targetTable.RemoveCustomer(this);
+            StatsMgr.Instance.OnCustomerPaid(targetTable, this, ManagerMgr.Instance.GetIncome() * NeedCount);
             targetTable.AddGold(this, pay);
+            SoundMgr.Instance.PlaySound(SoundNames.Pay, SceneID);
         }
         else Context.Log.Warning($"CustomerView: a customer in scene {SceneID} has no table to pay {pay} at.");
         barbecueViews.Clear();

@@ -592,6 +592,7 @@ public sealed class PlayerView : IGrillCook
 
     private void FlyCoin(Node node, Action landed)
     {
+        SoundMgr.Instance.PlaySound(SoundNames.Coin);
         var coin = ObjectPool.Instance.Get("Currency", "Money", true);
         var fly = coin?.GetComponent<FlyItemProxy>();
         if (coin == null || fly == null)

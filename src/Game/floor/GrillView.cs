@@ -8,6 +8,7 @@ using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.floor;
 
@@ -445,6 +446,8 @@ public sealed class GrillView : IGrillView
         var target = counter + new Vector3(barbecuePos.X, barbecuePos.Y + n / 3 * 0.1f, barbecuePos.Z - n % 3 * 0.35f);
         barbecue.Fly(go, target, null);
         barbecueList.Add(barbecue);
+        SoundMgr.Instance.PlaySound(SoundNames.Cut, info.SceneID);
+        StatsMgr.Instance.OnCut(node, info.Index);
 
         Send.SendMsg(SendType.RefreshOrder, Send.Empty);
         if (GuildMgr.Instance.GuildID == 2) Send.SendMsg(SendType.FinishGuild, Send.Empty);

@@ -9,6 +9,7 @@ using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.refdata;
 using SkewerStreet.Game.rewards;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.floor;
 
@@ -311,6 +312,8 @@ public sealed class TableView : ITableView
     public void TakeMoney()
     {
         var at = (goldPoint ?? go).Position;
+        StatsMgr.Instance.OnTakeMoney(this, collectGold);
+        if (collectGold > 0) SoundMgr.Instance.PlaySound(SoundNames.Money, info.SceneID);
         Send.SendMsg(SendType.ShowFlyText, new object[] { collectGold, at });
         collectGold = 0;
         foreach (var pile in moneyViews) pile.ClearData();

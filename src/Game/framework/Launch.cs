@@ -97,6 +97,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         RateMgr.Instance.Init();
         CameraMgr.Instance.Init();
         TimeMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
+        StatsMgr.Instance.Init();
+        SoundMgr.Instance.InitMsg();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 }

@@ -16,6 +16,9 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     public readonly List<string> openList = new();
     public readonly List<MaskItemView> maskItemViewList = new();
 
+    /// <summary>A window was opened (by name), after its own open step began.</summary>
+    public event Action<string>? WindowOpened;
+
     public void OpenWindow<T>() where T : BaseWindow
     {
         var name = typeof(T).Name;
@@ -30,6 +33,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         openList.Add(name);
         window.Node.SetAsLastSibling();
         window.DoOpen();
+        WindowOpened?.Invoke(name);
     }
 
     public void CloseWindow<T>() where T : BaseWindow => CloseWindow(typeof(T).Name);

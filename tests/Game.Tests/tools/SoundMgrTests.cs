@@ -1,5 +1,7 @@
 using SkewerStreet.Engine.Audio;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.ui;
 using Xunit;
 
 namespace SkewerStreet.Game.Tests.tools;
@@ -14,6 +16,7 @@ public sealed class SoundMgrTests : IDisposable
         assets.Write("Sound/coin.wav", "wav");
         assets.Write("Sound/cash.ogg", "ogg");
         assets.Write("Sound/bgm.mp3", "mp3");
+        assets.Context.SetService(Engine.Prefs.KeyValueStore.InMemory(assets.Log));
         sound = SoundMgr.Instance;
     }
 
@@ -88,5 +91,65 @@ public sealed class SoundMgrTests : IDisposable
         Assert.Empty(OneShots());
         Assert.False(Source("musicBg").IsPlaying);
         Assert.Equal(new[] { "Failed Load_Music from boom", "Failed Load_Music from theme" }, assets.Errors);
+    }
+
+    [Fact]
+    public void A_missing_clip_asked_for_again_stays_silent_with_no_second_log_line()
+    {
+        Step();
+        sound.PlaySound("boom");
+        Step(0.2f);
+        sound.PlaySound("boom");
+
+        Assert.Empty(OneShots());
+        Assert.Equal(new[] { "Failed Load_Music from boom" }, assets.Errors);
+    }
+
+    [Fact]
+    public void An_effect_of_the_restaurant_not_shown_is_not_heard()
+    {
+        Step();
+        Assert.Equal(1, SceneMgr.Instance.SceneID);
+
+        sound.PlaySound("coin", 2);
+        Assert.Empty(OneShots());
+        sound.PlaySound("coin", 1);
+        Assert.Equal(new[] { "Sound/coin" }, OneShots());
+    }
+
+    [Fact]
+    public void The_music_follows_its_switch_at_once_and_a_pause_holds_it_and_the_effects()
+    {
+        Step();
+        sound.PlayMusic("bgm");
+        var music = Source("musicBg");
+        Assert.True(music.IsPlaying);
+
+        SettingsMgr.Instance.OpenMusic = false;
+        Step();
+        Assert.False(music.IsPlaying);
+        SettingsMgr.Instance.OpenMusic = true;
+        Step();
+        Assert.True(music.IsPlaying);
+
+        sound.Paused = true;
+        Assert.True(music.IsPaused);
+        sound.PlaySound("coin");
+        sound.PlayUiSound("cash");
+        Assert.Equal(new[] { "Sound/cash" }, OneShots());
+        sound.Paused = false;
+        Assert.False(music.IsPaused);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void Effects_switched_off_are_not_played_and_do_not_start_a_cool_down()
+    {
+        Step();
+        SettingsMgr.Instance.OpenSound = false;
+        sound.PlaySound("coin");
+        SettingsMgr.Instance.OpenSound = true;
+        sound.PlaySound("coin");
+        Assert.Equal(new[] { "Sound/coin" }, OneShots());
     }
 }

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Raylib_cs;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.ui;
+
+namespace SkewerStreet.Desktop;
+
+/// <summary>A ring round the button the keyboard or pad would press, drawn over the UI at the window's resolution.</summary>
+internal static class FocusRing
+{
+    private static readonly Raylib_cs.Color Ring = new(255, 216, 74, 255);
+
+    public static void Draw(GameContext context, Letterbox view)
+    {
+        context.MakeCurrent();
+        var button = UiFocus.Instance.Focused;
+        var rect = button?.Node.GetComponent<UIRect>();
+        if (button == null || rect == null || !button.CanClick) return;
+        var r = rect.GetScreenRect();
+        var topLeft = view.ToWindow(new Vector2(r.X, r.YMax));
+        var pad = 4f * view.Scale;
+        var thick = Math.Max(2f, 5f * view.Scale);
+        Raylib.DrawRectangleLinesEx(
+            new Rectangle(topLeft.X - pad, topLeft.Y - pad, r.Width * view.Scale + 2 * pad, r.Height * view.Scale + 2 * pad), thick, Ring);
+    }
+}

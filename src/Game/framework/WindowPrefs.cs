@@ -1,0 +1,134 @@
+using System.Text;
+using System.Text.Json;
+using SkewerStreet.Engine.Diagnostics;
+
+namespace SkewerStreet.Game.framework;
+
+/// <summary>
+/// Where and how big the desktop window was: its size, its top-left corner on the desktop, whether it was full
+/// screen and on which monitor. Kept in a small file of the game's own in the data folder, apart from the save, so a
+/// broken save never loses the window and a broken window file never touches the save.
+/// </summary>
+public sealed class WindowPrefs
+{
+    public const string FileName = "settings.json";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinSide = 64;
+    public const int MaxSide = 8192;
+    /// <summary>A corner that was never set: the window opens centred on its monitor.</summary>
+    public const int Unplaced = int.MinValue;
+
+    /// <summary>The sizes the settings window steps through; the desktop shrinks one that does not fit the monitor.</summary>
+    public static readonly (int Width, int Height)[] Sizes = { (540, 960), (720, 1280), (900, 1600), (1080, 1920) };
+
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public int X { get; set; } = Unplaced;
+    public int Y { get; set; } = Unplaced;
+    public bool FullScreen { get; set; }
+    public int Monitor { get; set; }
+
+    public WindowPrefs Copy() => (WindowPrefs)MemberwiseClone();
+
+    public bool SameAs(WindowPrefs other)
+        => Width == other.Width && Height == other.Height && X == other.X && Y == other.Y
+           && FullScreen == other.FullScreen && Monitor == other.Monitor;
+
+    /// <summary>The file's settings; the defaults, with one log line saying why, when it is missing, empty or malformed.</summary>
+    public static WindowPrefs Load(string? path, Log log)
+    {
+        if (path == null) return new WindowPrefs();
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                log.Info($"Window settings: no {FileName} yet; the window opens at its default size.");
+                return new WindowPrefs();
+            }
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Window settings: {path} could not be read ({e.Message}); using the defaults.");
+            return new WindowPrefs();
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            log.Warning($"Window settings: {path} is empty; using the defaults.");
+            return new WindowPrefs();
+        }
+        if (TryParse(text, out var prefs, out var problem)) return prefs;
+        log.Warning($"Window settings: {path} is malformed ({problem}); using the defaults.");
+        return new WindowPrefs();
+    }
+
+    public static bool TryParse(string text, out WindowPrefs prefs, out string problem)
+    {
+        prefs = new WindowPrefs();
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+            var read = new WindowPrefs
+            {
+                Width = Int(root, "width", DefaultWidth),
+                Height = Int(root, "height", DefaultHeight),
+                X = Int(root, "x", Unplaced),
+                Y = Int(root, "y", Unplaced),
+                FullScreen = root.TryGetProperty("fullScreen", out var fs) && fs.GetBoolean(),
+                Monitor = Int(root, "monitor", 0),
+            };
+            if (read.Width is < MinSide or > MaxSide || read.Height is < MinSide or > MaxSide)
+            {
+                problem = $"size {read.Width}x{read.Height} is outside {MinSide} to {MaxSide}";
+                return false;
+            }
+            if (read.Monitor < 0)
+            {
+                problem = $"monitor {read.Monitor} is negative";
+                return false;
+            }
+            prefs = read;
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static int Int(JsonElement root, string name, int fallback)
+        => root.TryGetProperty(name, out var v) ? v.GetInt32() : fallback;
+
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("width", Width);
+            w.WriteNumber("height", Height);
+            if (X != Unplaced && Y != Unplaced)
+            {
+                w.WriteNumber("x", X);
+                w.WriteNumber("y", Y);
+            }
+            w.WriteBoolean("fullScreen", FullScreen);
+            w.WriteNumber("monitor", Monitor);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Writes the file whole (a new file moved over the old), so a crash mid-write leaves the last good one.</summary>
+    public void Save(string? path, Log log) => SmallFile.Write(path, ToJson(), log, "Window settings");
+}

@@ -1,0 +1,25 @@
+namespace SkewerStreet.Game.ui;
+
+/// <summary>Money not yet booked, split by grill (by index) and the cashier. Kept and cleared, not remade, so steady play allocates nothing.</summary>
+public sealed class Shares
+{
+    private readonly Dictionary<int, double> grills = new();
+
+    public IReadOnlyDictionary<int, double> Grills => grills;
+
+    public double Cashier { get; set; }
+
+    public void Add(int grill, double value) => grills[grill] = grills.GetValueOrDefault(grill) + value;
+
+    public void AddAll(Shares other)
+    {
+        foreach (var (grill, value) in other.grills) Add(grill, value);
+        Cashier += other.Cashier;
+    }
+
+    public void Clear()
+    {
+        grills.Clear();
+        Cashier = 0;
+    }
+}
