@@ -132,6 +132,7 @@ public sealed class SponsorBreakWindow : BaseWindowWrapper<SponsorBreakWindow>
         if (ended) return;
         ended = true;
         PlayPause.Current.Release(this);
+        SoundMgr.Instance.PlayUiSound(SoundNames.BreakEnd);
         var heard = listener;
         listener = null;
         heard?.OnBreakClosed(current.Kind);

@@ -1,12 +1,13 @@
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.ads;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game.ui;
 
 /// <summary>
-/// The pause card. While it is open game time stands still (time scale 0) and the sounds wait; closing it gives
-/// back the time scale that ran before, so a break that had already stopped time (a sponsor card) keeps it stopped.
+/// The pause card. While it is open game time stands still and the sounds wait. It holds play through the same
+/// holder as a sponsor break, so whichever of the two ends first, play starts again only when both have.
 /// </summary>
 public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
 {
@@ -14,9 +15,6 @@ public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
     public Button? btnSettings;
     public Button? btnStats;
     public Button? btnQuit;
-
-    /// <summary>The time scale the game ran at before the pause.</summary>
-    public float previousScale = 1f;
 
     private Action? onResume, onSettings, onStats, onQuit;
 
@@ -50,15 +48,13 @@ public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
 
     public override void OnPreOpen()
     {
-        var time = GameContext.Current.Time;
-        previousScale = time.TimeScale;
-        time.TimeScale = 0f;
+        PlayPause.Current.Hold(this);
         SoundMgr.Instance.Paused = true;
     }
 
     public override void OnPreClose()
     {
-        GameContext.Current.Time.TimeScale = previousScale;
+        PlayPause.Current.Release(this);
         SoundMgr.Instance.Paused = false;
     }
 

@@ -1,4 +1,5 @@
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Game.ads.BrivoGames;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 
@@ -43,11 +44,23 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         set => LocalSave.SetBool(SOUND_KEY, value);
     }
 
-    /// <summary>Whether the adverts' interstitial breaks may show: the opposite of the advertising manager's removed flag.</summary>
+    /// <summary>
+    /// Whether the adverts' interstitial breaks may show: the opposite of the advertising manager's removed flag. The
+    /// manager keeps the flag in memory once it has started, so a flip goes through it to count from the next unlock.
+    /// </summary>
     public bool InterstitialBreaks
     {
-        get => LocalSave.GetInt(REMOVE_NO_KEY, -1) != 1;
-        set => LocalSave.SetInt(REMOVE_NO_KEY, value ? -1 : 1);
+        get
+        {
+            var ads = GameContext.Current.PeekSingleton<AdManager>();
+            return ads != null ? !ads.IsRemoveAD : LocalSave.GetInt(REMOVE_NO_KEY, -1) != 1;
+        }
+        set
+        {
+            var ads = GameContext.Current.PeekSingleton<AdManager>();
+            if (ads != null) ads.IsRemoveAD = !value;
+            else LocalSave.SetInt(REMOVE_NO_KEY, value ? -1 : 1);
+        }
     }
 
     /// <summary>The window as last asked for or seen. A copy: change it through the setters below.</summary>

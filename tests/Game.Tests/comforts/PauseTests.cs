@@ -1,5 +1,6 @@
 using SkewerStreet.Engine.Audio;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.ads;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.Tests.saves;
@@ -69,6 +70,27 @@ public sealed class PauseTests : IDisposable
             PauseWindow.Toggle();
             Assert.Equal(scale, time.TimeScale);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_and_a_held_break_overlapping_start_play_again_only_when_both_have_ended(bool pauseEndsFirst)
+    {
+        using var game = TestGame.Boot();
+        var time = game.Context.Time;
+        var breakCard = new object();
+        PlayPause.Current.Hold(breakCard);
+        PauseWindow.Toggle();
+        game.Step(3);
+
+        if (pauseEndsFirst) PauseWindow.Toggle();
+        else PlayPause.Current.Release(breakCard);
+        Assert.Equal(0f, time.TimeScale);
+
+        if (pauseEndsFirst) PlayPause.Current.Release(breakCard);
+        else PauseWindow.Toggle();
+        Assert.Equal(1f, time.TimeScale);
     }
 
     [Fact]

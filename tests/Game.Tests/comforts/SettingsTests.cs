@@ -1,3 +1,4 @@
+using SkewerStreet.Game.ads.BrivoGames;
 using SkewerStreet.Engine.Audio;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Scene;
@@ -71,6 +72,7 @@ public sealed class SettingsTests : IDisposable
             Assert.False(CameraMgr.Instance.IsShaking);
             Assert.Equal(0f, SettingsMgr.Instance.TakeRumble());
             Assert.Equal(1, PrefsStore.GetInt(SettingsMgr.REMOVE_NO_KEY, -1));
+            Assert.True(AdManager.Instance.IsRemoveAD);
             Assert.Equal("MUSIC: OFF", Label(card.btnMusic));
             Assert.Equal("FULL SCREEN: ON", Label(card.btnFullScreen));
             Assert.Equal("WINDOW: 720 x 1280", Label(card.btnSize));
@@ -87,6 +89,7 @@ public sealed class SettingsTests : IDisposable
             Assert.False(s.OpenSound);
             Assert.False(s.OpenVirate);
             Assert.False(s.InterstitialBreaks);
+            Assert.True(AdManager.Instance.IsRemoveAD);
             Assert.True(s.Window.FullScreen);
             Assert.Equal((720, 1280), (s.Window.Width, s.Window.Height));
             Assert.False(Source("musicBg").IsPlaying);
