@@ -4,6 +4,7 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
@@ -65,6 +66,13 @@ public sealed class CashierView
         noChairTran = go.Find("Cashiers/Progress/Image");
         noChairanimator = Util.GetChildControl<Animator>(go, "Cashiers/Progress/Image");
         noChairFade = noChairTran?.GetComponent<AlphaGroup>();
+        SpotProxy.Attach(upgradeTran, new PaySpot(upgradeTran, () => info.CanUpgrade(), () => info.NextCost(), () => info.Process, PayCoin));
+    }
+
+    private void PayCoin(float p)
+    {
+        AddProcess(p);
+        FreshView();
     }
 
     public Node Tran => go;

@@ -5,6 +5,7 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
@@ -119,6 +120,23 @@ public sealed class GrillView : IGrillView
         showCutFill = ShowCutFill;
         cutDone = OnCutDone;
         grown = OnGrown;
+        SpotProxy.Attach(lockTran, new PaySpot(lockTran, IsCanUnLock, () => info.NextCost(), () => info.Process, PayCoin));
+        SpotProxy.Attach(upgradeRoot, new PaySpot(upgradeRoot, IsCanUpgrade, () => info.NextCost(), () => info.Process, PayCoin));
+        // Stepping off the waiter's pad lets its coins run on, as it always has.
+        SpotProxy.Attach(unlockWaitTran, new PaySpot(unlockWaitTran, IsCanUnLockWaiter, () => info.NextWaitCost(), () => info.WaitProcess,
+            PayWaiterCoin, stopsPaymentOnLeave: false));
+    }
+
+    private void PayCoin(float p)
+    {
+        AddProcess(p);
+        FreshView();
+    }
+
+    private void PayWaiterCoin(float p)
+    {
+        AddWaitProcess(p);
+        FreshWaitView();
     }
 
     public Node Tran => go;

@@ -12,10 +12,6 @@ namespace SkewerStreet.Game.offices;
 /// </summary>
 public sealed class StaffOffices : IPlayerOffices, IGuildOffices
 {
-    public IPlayerOffice? GetHRView(Node trigger) => HRMgr.Instance.GetHRView(trigger);
-
-    public IPlayerOffice? GetManagerView(Node trigger) => ManagerMgr.Instance.GetManagerView(trigger);
-
     public bool IsUpgradeWindowOpen() => false;
 
     public void OpenUpgradeWindow(TableView table) { }
