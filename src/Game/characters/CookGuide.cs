@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.rewards;
 
 namespace SkewerStreet.Game.characters;
@@ -55,6 +56,7 @@ public sealed class CookGuide
         if (HasTarget) Point(arrow, marker, target);
         SetActive(arrow, arrowShown);
         SetActive(marker, markerShown);
+        GrillMgr.Instance.QuietArrows(markerShown);
     }
 
     // Turned to the target, then laid flat on the ground.

@@ -79,6 +79,9 @@ public sealed class GrillView : IGrillView
     /// <summary>The grill waiter's running cut, or none.</summary>
     public Tween? tween;
 
+    // The cook is cutting here: the arrow waits until the cut stops.
+    private bool arrowHeld;
+
     // Made once so a cutting cycle builds no new delegates or names.
     private readonly Action<float> showCutFill;
     private readonly Action cutDone;
@@ -196,7 +199,7 @@ public sealed class GrillView : IGrillView
         ShowDecoration(false);
         SetActive(tableTran, false);
         SetActive(unlockWaitTran, false);
-        SetActive(arrowTran, false);
+        GrillMgr.Instance.RefreshArrows();
     }
 
     public void UnlockShow()
@@ -208,9 +211,10 @@ public sealed class GrillView : IGrillView
         ShowDecoration(true);
         SetActive(tableTran, true);
         var waiterBought = info.WaitProcess >= 1;
-        SetActive(unlockWaitTran, !waiterBought);
+        // While the guide runs the waiter's pad waits for its end.
+        SetActive(unlockWaitTran, !waiterBought && GuildMgr.Instance.IsFinishGuild());
         SetActive(knifeTran, waiterBought);
-        SetActive(arrowTran, !waiterBought);
+        GrillMgr.Instance.RefreshArrows();
         Cut();
     }
 
@@ -256,7 +260,7 @@ public sealed class GrillView : IGrillView
             SetActive(txtLevel?.Node, true);
             SetActive(txtTime?.Node, true);
             SetActive(txtBarbueIncome?.Node, true);
-            if (IsUnLock()) SetActive(unlockWaitTran, true);
+            if (IsUnLock()) SetActive(unlockWaitTran, info.WaitProcess < 1);
             else SetActive(lockTran, true);
         }
         else
@@ -271,6 +275,7 @@ public sealed class GrillView : IGrillView
             SetActive(unlockWaitTran, false);
         }
         SequenceShow();
+        GrillMgr.Instance.RefreshArrows();
     }
 
     private void ShowLabels()
@@ -335,7 +340,6 @@ public sealed class GrillView : IGrillView
         UnlockShow();
         ReportUnlock();
         go.LocalScale = Vector3.Zero;
-        if (!GuildMgr.Instance.IsFinishGuild()) SetActive(unlockWaitTran, false);
         GameContext.Current.Tweens.Scale(go, Vector3.One, GrowTime).OnComplete(grown);
         Send.SendMsg(SendType.UnlockGrill, new object[] { info.SceneID, this });
     }
@@ -359,7 +363,6 @@ public sealed class GrillView : IGrillView
             if (PaidFraction.IsPaidOff(info.NextWaitCost()))
             {
                 info.WaitProcess = 1;
-                SetActive(arrowTran, false);
                 Cut();
             }
         }
@@ -369,11 +372,11 @@ public sealed class GrillView : IGrillView
             info.WaitProcess = 1;
             SetActive(unlockWaitTran, false);
             SetActive(knifeTran, true);
-            SetActive(arrowTran, false);
             Cut();
         }
         else SetActive(knifeTran, false);
 
+        GrillMgr.Instance.RefreshArrows();
         SetFill(imgWaitFill, info.WaitProcess);
         SetText(txtWaitPrice, ToolMgr.Instance.ACNum(info.NextWaitCost(), false, 3));
     }
@@ -428,13 +431,32 @@ public sealed class GrillView : IGrillView
         if (knifeAni != null) knifeAni.Enabled = false;
     }
 
-    /// <summary>The hint to buy a grill waiter, over a bought grill that has none.</summary>
+    /// <summary>
+    /// The hint to buy a grill waiter, over a bought grill that has none, and only while the waiter's pad is there
+    /// to be bought: a hidden pad has nothing to point at.
+    /// </summary>
+    public bool WantsArrow => !arrowHeld && IsUnLock() && knifeTran is not { ActiveSelf: true } && unlockWaitTran is { ActiveSelf: true }
+        && go.ActiveSelf;
+
+    /// <summary>The cook stopped cutting here: the hint may come back.</summary>
     public void ShowArrow()
     {
-        if (knifeTran is not { ActiveSelf: true } && IsUnLock()) SetActive(arrowTran, true);
+        arrowHeld = false;
+        GrillMgr.Instance.RefreshArrows();
     }
 
-    public void HideArrow() => SetActive(arrowTran, false);
+    /// <summary>The cook cuts here: the hint waits.</summary>
+    public void HideArrow()
+    {
+        arrowHeld = true;
+        GrillMgr.Instance.RefreshArrows();
+    }
+
+    /// <summary>Shows or hides the hint as the grill manager decides, one grill at a time.</summary>
+    public void ShowArrowNode(bool show)
+    {
+        if (arrowTran != null && arrowTran.ActiveSelf != show) arrowTran.SetActive(show);
+    }
 
     // ---- the pile ----
 
