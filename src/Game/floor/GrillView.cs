@@ -254,9 +254,11 @@ public sealed class GrillView : IGrillView
         go.SetActive(guild.GuildID > 0);
         if (guild.IsFinishGuild())
         {
-            SetActive(bgTran, true);
-            SetActive(bgFillTran, true);
-            SetActive(txtPrice?.Node, info.Level <= GrillMgr.MAX_LEVEL - 1);
+            // A grill at its top level has nothing left to sell on its upgrade pad.
+            var upgradable = info.Level < GrillMgr.MAX_LEVEL;
+            SetActive(bgTran, upgradable);
+            SetActive(bgFillTran, upgradable);
+            SetActive(txtPrice?.Node, upgradable);
             SetActive(txtLevel?.Node, true);
             SetActive(txtTime?.Node, true);
             SetActive(txtBarbueIncome?.Node, true);
@@ -303,6 +305,8 @@ public sealed class GrillView : IGrillView
         {
             SetText(txtLevel, "MAX");
             SetActive(txtPrice?.Node, false);
+            SetActive(bgTran, false);
+            SetActive(bgFillTran, false);
         }
     }
 

@@ -46,9 +46,24 @@ public sealed class GuideMarkerTests : IDisposable
         return found;
     }
 
+    // A spot's picture shows only while the spot can be used: nothing of a pad the guide holds back.
+    private void AssertNoIdlePads(string when)
+    {
+        void Walk(Node node, ICookSpot? spot)
+        {
+            if (!node.ActiveSelf) return;
+            spot = node.GetComponent<SpotProxy>()?.Spot ?? spot;
+            if (node.Name == "icon" && spot != null)
+                Assert.True(spot.IsCanPay() || spot.Opening != SpotOpening.None, $"{when}: {node.PathFromRoot()} shows for a pad that takes nothing");
+            foreach (var child in node.Children) Walk(child, spot);
+        }
+        foreach (var root in game.Context.Scene.Roots) Walk(root, null);
+    }
+
     private void AssertOneTarget(string when, bool markerExpected = true)
     {
         game.Step();
+        AssertNoIdlePads(when);
         var markers = ShownMarkers();
         Assert.True(markers.Count <= 1, $"{when}: {markers.Count} markers show: " + string.Join(", ", markers.Select(m => m.PathFromRoot())));
         if (markerExpected) Assert.True(markers.Count == 1, $"{when}: no marker shows");
