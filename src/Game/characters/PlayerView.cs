@@ -70,7 +70,7 @@ public sealed class PlayerView : IGrillCook
     public bool isCarry;
     public readonly List<BarbecueView> barbecueViews = new();
 
-    /// <summary>The HR and manager offices and the windows, once they are built; without them their pads and openers do nothing.</summary>
+    /// <summary>The windows the spots open, once they are built; without them the spots that open windows do nothing.</summary>
     public IPlayerOffices? offices;
 
     /// <summary>Whether the double-speed boost runs (<c>FlyRewardMgr.DoubleSpeedOpen</c> once the boosts exist).</summary>
@@ -121,9 +121,6 @@ public sealed class PlayerView : IGrillCook
 
     /// <summary>Time spent standing still on pads since the last payment ran to its end.</summary>
     public float curTime => payment.curTime;
-
-    /// <summary>A spot the cook stands on will open its window (on release or on stopping) this visit.</summary>
-    public bool IsArmed(ICookSpot spot) => armedSpots.Contains(spot);
 
     public int Capacity => ManagerMgr.Instance.GetCapacity();
 

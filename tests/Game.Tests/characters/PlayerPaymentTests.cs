@@ -82,6 +82,28 @@ public sealed class PlayerPaymentTests : IDisposable
     }
 
     [Fact]
+    public void A_pad_pays_its_own_station_whatever_other_volume_the_cook_also_stands_in()
+    {
+        game.FinishGuide();
+        var table1 = game.BuyTable(1, 1);
+        var table2 = TableMgr.Instance.GetTable(1, 2)!;
+        Assert.True(table2.lockTran!.ActiveInHierarchy);
+        // Table 2's pad laid over table 1's serving zone, where the cook serves table 1 on every step.
+        var serving = PlayerGame.Tagged(table1.Tran, "Table");
+        table2.lockTran.Position = serving.Position + new System.Numerics.Vector3(0, 0, -0.9f);
+        game.Gold = 1_000_000;
+        var price = table2.info.NextCost();
+        game.StandAway();
+        game.Step(2);
+
+        game.StandOn(table2.lockTran);
+        game.RunSeconds(0.5f + 10 * 0.08f + 0.45f);
+
+        Assert.True(table2.IsUnLock());
+        Assert.Equal(1_000_000 - price, game.Gold, 3);
+    }
+
+    [Fact]
     public void Walking_across_a_pad_pays_nothing()
     {
         game.Gold = 300;

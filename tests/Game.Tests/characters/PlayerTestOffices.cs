@@ -1,4 +1,3 @@
-using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 
