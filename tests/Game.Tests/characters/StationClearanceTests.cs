@@ -75,6 +75,24 @@ public sealed class StationClearanceTests : IDisposable
     }
 
     [Fact]
+    public void A_waiter_standing_where_a_table_appears_is_moved_out_of_it()
+    {
+        game.FinishGuide();
+        game.BuyTable(1, 1);
+        var waiter = HireMgr.Instance.AddHire(1)!;
+        var table = TableMgr.Instance.GetTable(1, 2)!;
+        waiter.ai!.Warp(table.Tran.Position + new Vector3(0.1f, 0, 0.1f));
+        game.StandAway();
+
+        table.AddProcess(1f);
+        table.FreshView();
+
+        Assert.False(InClearance(table.Tran, waiter.Tran.Position));
+        Assert.InRange(Vector2.Distance(new Vector2(waiter.Tran.Position.X, waiter.Tran.Position.Z), new Vector2(table.Tran.Position.X, table.Tran.Position.Z)),
+            0.8f, 1.2f);
+    }
+
+    [Fact]
     public void The_nearest_free_spot_is_the_closest_way_out_and_a_free_spot_is_left_alone()
     {
         var boxes = new List<(Vector2 Min, Vector2 Max)> { (new Vector2(-1, -1), new Vector2(1, 1)), (new Vector2(1, -0.5f), new Vector2(3, 0.5f)) };
