@@ -3,6 +3,7 @@ using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
+using SkewerStreet.Game.offices;
 using Xunit;
 
 namespace SkewerStreet.Game.Tests.floor;
@@ -67,5 +68,46 @@ public sealed class PadLookTests : IDisposable
         // Every kind of spot was met.
         Assert.Equal(new[] { "GrillLock", "GrillUpgrade", "HRLock", "HRUpgrade", "ManagerLock", "ManagerUpgrade", "NewSceneLock", "RigisterUpgrade",
             "TableLock", "TableUpgrade", "Waiter" }, seen.Order());
+    }
+
+    // The top edge of a label above the point its world canvas hangs from, in canvas units (y up).
+    private static float TopAboveAnchor(Component label)
+    {
+        var node = label.Node;
+        var rect = node.GetComponent<UIRect>()!;
+        var y = 0f;
+        while (node.GetComponent<WorldCanvas>() == null)
+        {
+            y += node.LocalPosition.Y;
+            node = node.Parent!;
+        }
+        var height = rect.SizeDelta.Y;
+        // A canvas of its own hangs from its pivot; a label inside one is placed by its centre.
+        return label.Node == node ? (1 - rect.Pivot.Y) * height : y + height / 2;
+    }
+
+    [Fact]
+    public void Every_price_hangs_below_where_the_cook_stands_on_its_pad()
+    {
+        var prices = new List<(string, Text?)>();
+        foreach (var table in TableMgr.Instance.tableViews) prices.Add(($"table {table.info.SceneID}/{table.info.Index}", table.txtPrice));
+        foreach (var grill in GrillMgr.Instance.grillViews)
+        {
+            var name = $"grill {grill.info.SceneID}/{grill.info.Index}";
+            prices.Add((name + " purchase", grill.txtLockPrice));
+            prices.Add((name + " upgrade", grill.txtPrice));
+            prices.Add((name + " waiter", grill.txtWaitPrice));
+        }
+        foreach (var cashier in CashierMgr.Instance.cashierViews) prices.Add(("cashier", cashier.txtPrice));
+        foreach (var hr in HRMgr.Instance.hRViews) prices.Add(("HR", hr.txtPrice));
+        foreach (var manager in ManagerMgr.Instance.managerViews) prices.Add(("manager", manager.txtPrice));
+
+        Assert.NotEmpty(prices);
+        foreach (var (name, price) in prices)
+        {
+            Assert.True(price != null, $"{name} has no price");
+            var top = TopAboveAnchor(price!);
+            Assert.True(top <= -6, $"the price of {name} reaches {top} above the middle of its pad, where the cook stands");
+        }
     }
 }
