@@ -80,8 +80,16 @@ public sealed class CookPayment
             // A station that stopped taking coins mid-way (bought by other means) is charged nothing more.
             if (!spot.IsCanPay()) break;
             var target = spot.CoinTarget!.Position;
-            currency.Gold -= perCoin;
-            spot.PayCoin(p);
+            // The money is saved before its change is announced; whatever a listener does then, the station is
+            // still credited, so the pair is never split.
+            try
+            {
+                currency.Gold -= perCoin;
+            }
+            finally
+            {
+                spot.PayCoin(p);
+            }
             FlyCoin(target);
             yield return coinWait;
         }

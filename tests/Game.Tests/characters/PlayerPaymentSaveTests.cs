@@ -96,4 +96,26 @@ public sealed class PlayerPaymentSaveTests : IDisposable
         Assert.True(Table1.IsUnLock());
         Assert.Equal(StartGold - price, CurrencyMgr.Instance.Gold, 3);
     }
+
+    [Fact]
+    public void A_listener_that_fails_on_the_money_change_does_not_split_the_coin_from_its_share()
+    {
+        using var game = TestGame.Boot();
+        var cook = PlayerMgr.Instance.player!;
+        CurrencyMgr.Instance.Gold = StartGold;
+        var price = Table1.info.NextCost();
+        var changes = 0;
+        Send.RegisterMsg(SendType.GoldChange, _ =>
+        {
+            if (++changes == 2) throw new InvalidOperationException("a broken listener");
+        });
+        cook.rigidbody.Velocity = System.Numerics.Vector3.Zero;
+        cook.Tran.Position = Table1.lockTran!.Position;
+
+        game.RunSeconds(1.5f);
+
+        // The routine stops at the failure, but what was taken was paid in.
+        Assert.Equal(StartGold, CurrencyMgr.Instance.Gold + Table1.info.Process * price, 3);
+        Assert.True(Table1.info.Process > 0);
+    }
 }
