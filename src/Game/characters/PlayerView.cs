@@ -29,9 +29,6 @@ public sealed class PlayerView : IGrillCook
     public const float YawOffset = 11.5f;
     public const float FloorY = -2.8f;
     public const float StillSpeedSquared = 1e-10f;
-    public const float StackStep = 0.2f;
-    public const float PlateScale = 3.3f;
-    public const float SpringTime = 0.3f;
     public const float WalkTime = 1f;
     public static readonly Vector3 MaxLabelAngles = new(-49f, 168.5f, 0f);
 
@@ -78,11 +75,11 @@ public sealed class PlayerView : IGrillCook
 
     public readonly CookPayment payment;
     public readonly CookGuide guide;
+    private readonly CookCarry carry;
 
     // The spots the cook stands on that open something, in the order it stepped on them; each opens once a visit.
     private readonly List<ICookSpot> armedSpots = new(4);
     private Node? cameraTran;
-    private readonly Action hidePlate;
     private readonly Action<float> showCutFill;
 
     public PlayerView(Node go)
@@ -106,7 +103,7 @@ public sealed class PlayerView : IGrillCook
         trigger.ExitGO = OnExit;
         payment = new CookPayment(flyMoneyTran ?? go);
         guide = new CookGuide(this);
-        hidePlate = () => plateTran?.SetActive(false);
+        carry = new CookCarry(this);
         showCutFill = v => { if (imgFill != null) imgFill.FillAmount = v; };
         if (playerAni == null) GameContext.Current.Log.Warning("PlayerView: the cook has no animator on \"player\".");
     }
@@ -254,87 +251,15 @@ public sealed class PlayerView : IGrillCook
 
     // ---- carrying ----
 
-    public void ChangeToCarry()
-    {
-        if (!handleEnable || isCarry) return;
-        isCarry = true;
-        playerAni?.SetBool("Carry", true);
-        playerAni?.SetBool("Walk", false);
-        playerAni?.Play("carry");
-        if (IsFull) SetActive(txtMaxTran, true);
-        springTween?.Kill();
-        if (plateTran != null)
-        {
-            plateTran.LocalScale = Vector3.Zero;
-            plateTran.SetActive(true);
-            springTween = GameContext.Current.Tweens.Scale(plateTran, new Vector3(PlateScale), SpringTime);
-        }
-        for (var i = 0; i < barbecueViews.Count; i++) barbecueViews[i].SpringShow();
-    }
+    public void ChangeToCarry() => carry.ChangeToCarry();
 
-    public void ChangeToCommon()
-    {
-        if (!handleEnable || !isCarry) return;
-        isCarry = false;
-        playerAni?.SetBool("Carry", false);
-        if (isHandle)
-        {
-            playerAni?.SetBool("Walk", true);
-            playerAni?.Play("walk");
-        }
-        else playerAni?.Play("idle");
-        SetActive(txtMaxTran, false);
-        springTween?.Kill();
-        if (plateTran != null)
-            springTween = GameContext.Current.Tweens.Scale(plateTran, Vector3.Zero, SpringTime).OnComplete(hidePlate);
-        for (var i = 0; i < barbecueViews.Count; i++) barbecueViews[i].SpringHide();
-    }
+    public void ChangeToCommon() => carry.ChangeToCommon();
 
     /// <summary>Takes the grill's top skewers up to what the cook can carry; only on entering, so topping up means walking in again.</summary>
-    public void PickUp(GrillView grill)
-    {
-        var n = Capacity - barbecueViews.Count;
-        var parent = playerAni?.Node ?? go;
-        var basePos = barbecueTran?.LocalPosition ?? Vector3.Zero;
-        for (var i = 0; i < n; i++)
-        {
-            var top = grill.TopBarbecueView();
-            if (top == null) break;
-            barbecueViews.Add(top);
-            var slot = basePos + Vector3.UnitY * (StackStep * barbecueViews.Count);
-            grill.RemoveBarbecue(top, slot, parent);
-        }
-        if (!isCarry && barbecueViews.Count > 0) ChangeToCarry();
-        if (IsFull) SetActive(txtMaxTran, true);
-    }
+    public void PickUp(GrillView grill) => carry.PickUp(grill);
 
     /// <summary>Hands the stack to the table's customers in their order, each as much as it still needs.</summary>
-    public void Delivery(TableView table)
-    {
-        targetTable = table;
-        var customers = table.customerViews;
-        for (var i = 0; i < customers.Count; i++)
-        {
-            if (customers[i] is not IPlayerCustomer customer) continue;
-            if (barbecueViews.Count == 0 || !customer.IsNeedMeat()) continue;
-            var k = Math.Min(customer.ResidueCount(), barbecueViews.Count);
-            customer.ReceptionReady();
-            for (var j = 0; j < k; j++)
-            {
-                var top = barbecueViews[^1];
-                top.SetParent(table.Tran);
-                barbecueViews.RemoveAt(barbecueViews.Count - 1);
-                SetActive(txtMaxTran, false);
-                customer.ReceptionMeat(top);
-                top.flyItem?.FlyToPlate(top.Tran.Position, customer.GetPlate());
-            }
-            customer.ReceptionOver();
-            customer.NeedReception();
-            customer.Eat();
-            Send.SendMsg(SendType.CompleteOrder, Send.Empty);
-        }
-        if (barbecueViews.Count == 0) ChangeToCommon();
-    }
+    public void Delivery(TableView table) => carry.Delivery(table);
 
     // ---- cutting ----
 
