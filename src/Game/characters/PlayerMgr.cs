@@ -2,6 +2,7 @@ using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.offices;
 
 namespace SkewerStreet.Game.characters;
 
@@ -27,6 +28,8 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         Send.RegisterMsg(SendType.UnlockTable, OnUnlockTable);
         Send.RegisterMsg(SendType.UnlockGrill, OnUnlockGrill);
         Send.RegisterMsg(SendType.FinishGuild, OnFinishGuild);
+        Send.RegisterMsg(SendType.UnlockHR, OnUnlockHR);
+        Send.RegisterMsg(SendType.UnlockManager, OnUnlockManager);
     }
 
     public void ClearMsg()
@@ -39,6 +42,8 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         Send.UnregisterMsg(SendType.UnlockTable, OnUnlockTable);
         Send.UnregisterMsg(SendType.UnlockGrill, OnUnlockGrill);
         Send.UnregisterMsg(SendType.FinishGuild, OnFinishGuild);
+        Send.UnregisterMsg(SendType.UnlockHR, OnUnlockHR);
+        Send.UnregisterMsg(SendType.UnlockManager, OnUnlockManager);
     }
 
     public void InitPlayer()
@@ -71,17 +76,36 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     private void OnUnlockTable(object[] objs)
     {
-        if (player == null || objs.Length < 2 || objs[1] is not TableView table) return;
+        if (objs.Length < 2 || objs[1] is not TableView table) return;
         var at = table.Tran.Position;
-        player.DoMove(at.X, at.Z - TableWalkOffset);
+        var walkTo = new Vector3(at.X, PlayerView.FloorY, at.Z - TableWalkOffset);
+        StationClearance.Clear(table.Tran, walkTo);
+        player?.DoMove(walkTo.X, walkTo.Z);
     }
 
     private void OnUnlockGrill(object[] objs)
     {
-        if (player == null || objs.Length < 2 || objs[1] is not GrillView grill) return;
+        if (objs.Length < 2 || objs[1] is not GrillView grill) return;
         var at = grill.Tran.Position;
-        player.DoMove(at.X, at.Z - GrillWalkOffset);
+        var walkTo = new Vector3(at.X, PlayerView.FloorY, at.Z - GrillWalkOffset);
+        StationClearance.Clear(grill.Tran, walkTo);
+        player?.DoMove(walkTo.X, walkTo.Z);
     }
 
     private void OnFinishGuild(object[] _objs) => player?.GuildCut();
+
+    // An office's furniture appears where the cook stood to pay for it.
+    private void OnUnlockHR(object[] objs)
+    {
+        if (objs.Length < 1 || objs[0] is not int sceneID) return;
+        var office = HRMgr.Instance.GetHRView(sceneID);
+        if (office != null) StationClearance.Clear(office.Tran, office.lockTran?.Position ?? default);
+    }
+
+    // The manager's office opens in every restaurant at once; only the one on screen can stand on anyone.
+    private void OnUnlockManager(object[] _objs)
+    {
+        var office = ManagerMgr.Instance.GetManagerView(SceneMgr.Instance.SceneID);
+        if (office != null) StationClearance.Clear(office.Tran, office.lockTran?.Position ?? default);
+    }
 }

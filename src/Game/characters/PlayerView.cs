@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using SkewerStreet.Engine.Animation;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Physics;
-using SkewerStreet.Engine.Routines;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
@@ -17,8 +15,9 @@ namespace SkewerStreet.Game.characters;
 
 /// <summary>
 /// The player's cook: steered by the joystick, and everything else it does comes from the volumes it walks into —
-/// cutting at a grill, taking skewers from a meat counter, serving a table's customers, collecting their money and
-/// paying into the stations' pads. It also keeps the guide's arrow on the ground pointing at the next task.
+/// cutting at a grill, taking skewers from a meat counter, serving a table's customers, collecting their money,
+/// and the spots it pays into or opens, each of which says itself what it costs and opens (<see cref="ICookSpot"/>).
+/// Paying is <see cref="CookPayment"/>'s and the guide's arrow <see cref="CookGuide"/>'s.
 /// </summary>
 public sealed class PlayerView : IGrillCook
 {
@@ -30,16 +29,7 @@ public sealed class PlayerView : IGrillCook
     public const float YawOffset = 11.5f;
     public const float FloorY = -2.8f;
     public const float StillSpeedSquared = 1e-10f;
-    public const float PayDelay = 0.5f;
-    public const int CoinsPerPayment = 10;
-    public const float CoinInterval = 0.08f;
-    public const float CoinScale = 0.3f;
-    public const float StackStep = 0.2f;
-    public const float PlateScale = 3.3f;
-    public const float SpringTime = 0.3f;
     public const float WalkTime = 1f;
-    public const float ArrowHideDistance = 2.5f;
-    public const float MarkerHideDistance = 2f;
     public static readonly Vector3 MaxLabelAngles = new(-49f, 168.5f, 0f);
 
     public const string KnifePath = "player/Bip001/Bip001 Pelvis/Bip001 Spine/Bip001 Spine1/Bip001 Spine2/Bip001 Neck/"
@@ -62,38 +52,34 @@ public sealed class PlayerView : IGrillCook
     public readonly Animator? playerAni;
 
     public Vector3 moveDir;
+    /// <summary>The table last served.</summary>
     public TableView? targetTable;
-    public IPlayerOffice? targetHR;
-    public IPlayerOffice? targetManager;
-    public CashierView? targetCashier;
+    /// <summary>The grill whose cutting zone the cook entered last.</summary>
     public GrillView? targetGrill;
 
     public readonly Vector3 originalPos = new(9.6f, FloorY, -41.8f);
     public Tween? tween;
     public Tween? springTween;
     public float speed = StartSpeed;
-    public float curTime;
     public bool handleEnable = true;
-    public bool openTableWin;
-    public bool openHRWin;
-    public bool openManagerWin;
     public bool isHandle;
     public bool isDrag;
     public bool isCarry;
     public readonly List<BarbecueView> barbecueViews = new();
 
-    /// <summary>The HR and manager offices and the windows, once they are built; without them their pads and openers do nothing.</summary>
+    /// <summary>The windows the spots open, once they are built; without them the spots that open windows do nothing.</summary>
     public IPlayerOffices? offices;
 
     /// <summary>Whether the double-speed boost runs (<c>FlyRewardMgr.DoubleSpeedOpen</c> once the boosts exist).</summary>
     public Func<bool> doubleSpeedOpen = static () => false;
 
-    private RoutineHandle? payment;
-    private readonly WaitForSeconds coinWait = new(CoinInterval);
-    // The manager office is one purchase for every restaurant: the first restaurant's price is the hint's price.
-    private readonly ManagerInfo managerOffice = new(null);
+    public readonly CookPayment payment;
+    public readonly CookGuide guide;
+    private readonly CookCarry carry;
+
+    // The spots the cook stands on that open something, in the order it stepped on them; each opens once a visit.
+    private readonly List<ICookSpot> armedSpots = new(4);
     private Node? cameraTran;
-    private readonly Action hidePlate;
     private readonly Action<float> showCutFill;
 
     public PlayerView(Node go)
@@ -115,8 +101,9 @@ public sealed class PlayerView : IGrillCook
         trigger.EnterGO = OnEnter;
         trigger.StayGO = OnStay;
         trigger.ExitGO = OnExit;
-        managerOffice.SetData(1);
-        hidePlate = () => plateTran?.SetActive(false);
+        payment = new CookPayment(flyMoneyTran ?? go);
+        guide = new CookGuide(this);
+        carry = new CookCarry(this);
         showCutFill = v => { if (imgFill != null) imgFill.FillAmount = v; };
         if (playerAni == null) GameContext.Current.Log.Warning("PlayerView: the cook has no animator on \"player\".");
     }
@@ -127,7 +114,10 @@ public sealed class PlayerView : IGrillCook
     public bool inKitchen { get; private set; }
 
     /// <summary>A payment sequence is running.</summary>
-    public bool IsPaying => payment is { IsRunning: true };
+    public bool IsPaying => payment.IsPaying;
+
+    /// <summary>Time spent standing still on pads since the last payment ran to its end.</summary>
+    public float curTime => payment.curTime;
 
     public int Capacity => ManagerMgr.Instance.GetCapacity();
 
@@ -147,9 +137,7 @@ public sealed class PlayerView : IGrillCook
         go.Position = originalPos;
         isCarry = false;
         handleEnable = true;
-        openTableWin = false;
-        openHRWin = false;
-        openManagerWin = false;
+        armedSpots.Clear();
         inKitchen = false;
         SetActive(knifeTran, false);
         SetActive(plateTran, false);
@@ -180,7 +168,7 @@ public sealed class PlayerView : IGrillCook
     public void Update()
     {
         Move();
-        Guild();
+        guide.Update();
         UILookAtCamera();
     }
 
@@ -221,20 +209,12 @@ public sealed class PlayerView : IGrillCook
         if (!handleEnable) return;
         StopMove();
         if (offices == null) return;
-        if (targetTable != null && !offices.IsUpgradeWindowOpen() && openTableWin)
+        for (var i = 0; i < armedSpots.Count; i++)
         {
-            openTableWin = false;
-            offices.OpenUpgradeWindow(targetTable);
-        }
-        if (targetHR != null && openHRWin)
-        {
-            openHRWin = false;
-            offices.OpenHRWindow(targetHR);
-        }
-        if (openManagerWin)
-        {
-            openManagerWin = false;
-            offices.OpenManagerWindow();
+            var spot = armedSpots[i];
+            if (spot.Opening != SpotOpening.OnRelease || !spot.Open(offices)) continue;
+            armedSpots.RemoveAt(i);
+            i--;
         }
     }
 
@@ -271,87 +251,15 @@ public sealed class PlayerView : IGrillCook
 
     // ---- carrying ----
 
-    public void ChangeToCarry()
-    {
-        if (!handleEnable || isCarry) return;
-        isCarry = true;
-        playerAni?.SetBool("Carry", true);
-        playerAni?.SetBool("Walk", false);
-        playerAni?.Play("carry");
-        if (IsFull) SetActive(txtMaxTran, true);
-        springTween?.Kill();
-        if (plateTran != null)
-        {
-            plateTran.LocalScale = Vector3.Zero;
-            plateTran.SetActive(true);
-            springTween = GameContext.Current.Tweens.Scale(plateTran, new Vector3(PlateScale), SpringTime);
-        }
-        for (var i = 0; i < barbecueViews.Count; i++) barbecueViews[i].SpringShow();
-    }
+    public void ChangeToCarry() => carry.ChangeToCarry();
 
-    public void ChangeToCommon()
-    {
-        if (!handleEnable || !isCarry) return;
-        isCarry = false;
-        playerAni?.SetBool("Carry", false);
-        if (isHandle)
-        {
-            playerAni?.SetBool("Walk", true);
-            playerAni?.Play("walk");
-        }
-        else playerAni?.Play("idle");
-        SetActive(txtMaxTran, false);
-        springTween?.Kill();
-        if (plateTran != null)
-            springTween = GameContext.Current.Tweens.Scale(plateTran, Vector3.Zero, SpringTime).OnComplete(hidePlate);
-        for (var i = 0; i < barbecueViews.Count; i++) barbecueViews[i].SpringHide();
-    }
+    public void ChangeToCommon() => carry.ChangeToCommon();
 
     /// <summary>Takes the grill's top skewers up to what the cook can carry; only on entering, so topping up means walking in again.</summary>
-    public void PickUp(GrillView grill)
-    {
-        var n = Capacity - barbecueViews.Count;
-        var parent = playerAni?.Node ?? go;
-        var basePos = barbecueTran?.LocalPosition ?? Vector3.Zero;
-        for (var i = 0; i < n; i++)
-        {
-            var top = grill.TopBarbecueView();
-            if (top == null) break;
-            barbecueViews.Add(top);
-            var slot = basePos + Vector3.UnitY * (StackStep * barbecueViews.Count);
-            grill.RemoveBarbecue(top, slot, parent);
-        }
-        if (!isCarry && barbecueViews.Count > 0) ChangeToCarry();
-        if (IsFull) SetActive(txtMaxTran, true);
-    }
+    public void PickUp(GrillView grill) => carry.PickUp(grill);
 
     /// <summary>Hands the stack to the table's customers in their order, each as much as it still needs.</summary>
-    public void Delivery(TableView table)
-    {
-        targetTable = table;
-        var customers = table.customerViews;
-        for (var i = 0; i < customers.Count; i++)
-        {
-            if (customers[i] is not IPlayerCustomer customer) continue;
-            if (barbecueViews.Count == 0 || !customer.IsNeedMeat()) continue;
-            var k = Math.Min(customer.ResidueCount(), barbecueViews.Count);
-            customer.ReceptionReady();
-            for (var j = 0; j < k; j++)
-            {
-                var top = barbecueViews[^1];
-                top.SetParent(table.Tran);
-                barbecueViews.RemoveAt(barbecueViews.Count - 1);
-                SetActive(txtMaxTran, false);
-                customer.ReceptionMeat(top);
-                top.flyItem?.FlyToPlate(top.Tran.Position, customer.GetPlate());
-            }
-            customer.ReceptionOver();
-            customer.NeedReception();
-            customer.Eat();
-            Send.SendMsg(SendType.CompleteOrder, Send.Empty);
-        }
-        if (barbecueViews.Count == 0) ChangeToCommon();
-    }
+    public void Delivery(TableView table) => carry.Delivery(table);
 
     // ---- cutting ----
 
@@ -415,37 +323,16 @@ public sealed class PlayerView : IGrillCook
 
     private void OnEnter(Volume volume)
     {
+        var spot = SpotProxy.Of(volume);
+        if (spot != null)
+        {
+            if (spot.Opening != SpotOpening.None && !armedSpots.Contains(spot)) armedSpots.Add(spot);
+            return;
+        }
         var node = volume.Node;
         switch (volume.Tag)
         {
-            case "TableLock":
-                targetTable = TableMgr.Instance.GetTable(node);
-                break;
-            case "TableUpgrade":
-                openTableWin = true;
-                targetTable = TableMgr.Instance.GetTable(node);
-                break;
-            case "HRLock":
-                targetHR = offices?.GetHRView(node);
-                break;
-            case "HRUpgrade":
-                openHRWin = true;
-                targetHR = offices?.GetHRView(node);
-                break;
-            case "ManagerLock":
-                targetManager = offices?.GetManagerView(node);
-                break;
-            case "ManagerUpgrade":
-                openManagerWin = true;
-                targetManager = offices?.GetManagerView(node);
-                break;
-            case "RigisterUpgrade":
-                targetCashier = CashierMgr.Instance.GetCashierView(node);
-                break;
             case "Grill":
-            case "GrillLock":
-            case "GrillUpgrade":
-            case "Waiter":
                 targetGrill = GrillMgr.Instance.GetGrillView(node);
                 break;
             case "GrillTable":
@@ -476,209 +363,32 @@ public sealed class PlayerView : IGrillCook
             if (!isHandle) Cut(targetGrill);
             return;
         }
-        if (!IsPayZone(tag)) return;
-        curTime += GameContext.Current.Time.FixedDeltaTime;
-        if (IsPaying) return;
-        if (curTime < PayDelay || CurrencyMgr.Instance.Gold <= 0) return;
-        StartPayment(tag);
+        // Each spot is asked for itself: what the cook stood on before, or overlaps as well, has no say in it.
+        var spot = SpotProxy.Of(volume);
+        if (spot == null) return;
+        if (spot.Opening == SpotOpening.OnStop && offices != null && armedSpots.Contains(spot) && spot.Open(offices))
+            armedSpots.Remove(spot);
+        if (spot.IsPad) payment.StandStill(spot, GameContext.Current.Time.FixedDeltaTime);
     }
 
     private void OnExit(Volume volume)
     {
-        switch (volume.Tag)
+        var spot = SpotProxy.Of(volume);
+        if (spot != null)
         {
-            case "TableLock":
-            case "HRLock":
-            case "ManagerLock":
-            case "RigisterUpgrade":
-            case "GrillLock":
-            case "GrillUpgrade":
-                StopPayment();
-                break;
-            case "TableUpgrade":
-                openTableWin = false;
-                break;
-            case "HRUpgrade":
-                openHRWin = false;
-                break;
-            case "ManagerUpgrade":
-                openManagerWin = false;
-                break;
-            case "Cook":
-                inKitchen = false;
-                Send.SendMsg(SendType.ShowFullAnimal, Send.Empty);
-                break;
-        }
-    }
-
-    // ---- paying ----
-
-    private static bool IsPayZone(string tag) => tag is "TableLock" or "HRLock" or "ManagerLock" or "RigisterUpgrade"
-        or "GrillLock" or "GrillUpgrade" or "Waiter";
-
-    // Each pad's station, what it still costs and where the coins go; nothing when the station takes no payment.
-    private void StartPayment(string tag)
-    {
-        switch (tag)
-        {
-            case "TableLock" when targetTable != null && targetTable.IsCanUnLock():
-                Pay(targetTable.lockTran, UnlockType.Table, targetTable.info.NextCost(), targetTable.info.Process, targetTable);
-                break;
-            case "HRLock" when targetHR != null && targetHR.IsCanUnLock():
-                Pay(targetHR.lockTran, UnlockType.HR, targetHR.NextCost(), targetHR.Process, targetHR);
-                break;
-            case "ManagerLock" when targetManager != null && targetManager.IsCanUnLock():
-                Pay(targetManager.lockTran, UnlockType.Manager, targetManager.NextCost(), targetManager.Process, targetManager);
-                break;
-            case "RigisterUpgrade" when targetCashier != null && targetCashier.info.CanUpgrade():
-                Pay(targetCashier.upgradeTran, UnlockType.Cashier, targetCashier.info.NextCost(), targetCashier.info.Process, targetCashier);
-                break;
-            case "GrillLock" when targetGrill != null && targetGrill.IsCanUnLock():
-                Pay(targetGrill.lockTran, UnlockType.Grill, targetGrill.info.NextCost(), targetGrill.info.Process, targetGrill);
-                break;
-            case "GrillUpgrade" when targetGrill != null && targetGrill.IsCanUpgrade():
-                Pay(targetGrill.upgradeRoot, UnlockType.Grill, targetGrill.info.NextCost(), targetGrill.info.Process, targetGrill);
-                break;
-            case "Waiter" when targetGrill != null && targetGrill.IsCanUnLockWaiter():
-                Pay(targetGrill.unlockWaitTran, UnlockType.Waiter, targetGrill.info.NextWaitCost(), targetGrill.info.WaitProcess, targetGrill);
-                break;
-        }
-    }
-
-    private void Pay(Node? node, UnlockType type, double nextCost, float curProcess, object station)
-    {
-        if (node == null || nextCost <= 0) return;
-        payment = CoDelegator.Coroutine(FlyItem(node, type, nextCost, curProcess, station));
-    }
-
-    /// <summary>Coins already in flight still land and count; the still time is kept for the next pad.</summary>
-    public void StopPayment()
-    {
-        if (payment == null) return;
-        CoDelegator.StopCoroutineEx(payment);
-        payment = null;
-    }
-
-    /// <summary>
-    /// Ten coins 0.08 s apart: the whole remaining price when the money covers it, else all the money for the
-    /// matching share of the price. Each coin adds its share to the station when it lands.
-    /// </summary>
-    private IEnumerator FlyItem(Node node, UnlockType type, double nextCost, float curProcess, object station)
-    {
-        var currency = CurrencyMgr.Instance;
-        var gold = currency.Gold;
-        float p;
-        double total;
-        if (gold >= nextCost)
-        {
-            p = (1f - curProcess) / CoinsPerPayment;
-            total = nextCost;
-        }
-        else
-        {
-            p = (1f - curProcess) * (float)(gold / nextCost) / CoinsPerPayment;
-            total = gold;
-        }
-        var perCoin = total / CoinsPerPayment;
-        for (var i = 0; i < CoinsPerPayment; i++)
-        {
-            currency.Gold -= perCoin;
-            FlyCoin(node, () => Land(type, station, p));
-            yield return coinWait;
-        }
-        curTime = 0;
-        payment = null;
-    }
-
-    private void FlyCoin(Node node, Action landed)
-    {
-        SoundMgr.Instance.PlaySound(SoundNames.Coin);
-        var coin = ObjectPool.Instance.Get("Currency", "Money", true);
-        var fly = coin?.GetComponent<FlyItemProxy>();
-        if (coin == null || fly == null)
-        {
-            if (coin != null) ObjectPool.Instance.Recycle(coin, true);
-            landed();
+            armedSpots.Remove(spot);
+            if (spot.StopsPaymentOnLeave) payment.Stop();
             return;
         }
-        coin.LocalScale = new Vector3(CoinScale);
-        fly.FlyTo((flyMoneyTran ?? go).Position, node.Position, landed);
+        if (volume.Tag != "Cook") return;
+        inKitchen = false;
+        Send.SendMsg(SendType.ShowFullAnimal, Send.Empty);
     }
 
-    private static void Land(UnlockType type, object station, float p)
-    {
-        switch (type)
-        {
-            case UnlockType.Table when station is TableView table:
-                table.AddProcess(p);
-                table.FreshView();
-                break;
-            case UnlockType.HR or UnlockType.Manager when station is IPlayerOffice office:
-                office.AddProcess(p);
-                office.FreshView();
-                break;
-            case UnlockType.Cashier when station is CashierView cashier:
-                cashier.AddProcess(p);
-                cashier.FreshView();
-                break;
-            case UnlockType.Grill when station is GrillView grill:
-                grill.AddProcess(p);
-                grill.FreshView();
-                break;
-            case UnlockType.Waiter when station is GrillView waiterGrill:
-                waiterGrill.AddWaitProcess(p);
-                waiterGrill.FreshWaitView();
-                break;
-        }
-    }
+    /// <summary>Stops the coins not yet thrown.</summary>
+    public void StopPayment() => payment.Stop();
 
-    // ---- guide arrow and billboards ----
-
-    public void Guild()
-    {
-        if (guildTran == null || buoyTran == null) return;
-        var guild = GuildMgr.Instance;
-        var position = go.Position;
-        var target = guild.GuildPos();
-        if (!guild.IsFinishGuild())
-        {
-            var step = guild.GuildID;
-            var cutting = tween != null && step == 2;
-            var distance = Vector3.Distance(position, target);
-            SetActive(guildTran, !(distance < ArrowHideDistance || cutting));
-            SetActive(buoyTran, !(distance < MarkerHideDistance || cutting || (step == 1 && !handleEnable)));
-            PointArrow(target, target);
-            return;
-        }
-        // The arrow's activity is worked out first and set once: flipping it on and off within a frame would make
-        // the scene look again at which components are live, every frame.
-        var arrowShown = false;
-        var markerShown = false;
-        var gold = CurrencyMgr.Instance.Gold;
-        if (!guild.guildUpgradeTable && gold >= GuildMgr.UpgradeTableHintGold)
-            Hint(guild.GuildTablePos(), target, position, ref arrowShown, ref markerShown);
-        if (!guild.guildUnlockManager && gold >= managerOffice.NextCost())
-            Hint(guild.GuildManagerPos(), target, position, ref arrowShown, ref markerShown);
-        SetActive(guildTran, arrowShown);
-        SetActive(buoyTran, markerShown);
-    }
-
-    private void Hint(Vector3 hint, Vector3 marker, Vector3 position, ref bool arrowShown, ref bool markerShown)
-    {
-        PointArrow(hint, marker);
-        var distance = Vector3.Distance(position, hint);
-        arrowShown = distance >= ArrowHideDistance;
-        markerShown = distance >= MarkerHideDistance;
-    }
-
-    // Turned to the target, then laid flat on the ground.
-    private void PointArrow(Vector3 lookAt, Vector3 marker)
-    {
-        guildTran!.LookAt(lookAt);
-        buoyTran!.Position = marker;
-        var angles = guildTran.EulerAngles;
-        guildTran.EulerAngles = new Vector3(90f, angles.Y, 180f - angles.Z);
-    }
+    // ---- billboards ----
 
     public void UILookAtCamera()
     {

@@ -4,6 +4,7 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
@@ -42,6 +43,8 @@ public sealed class CashierView
     /// <summary>The latest reception's timer; an earlier one still running is left to finish on its own.</summary>
     public Tween? tween;
 
+    // The arrow of the upgrade pad: gone with the price once the counter is at its top level.
+    private readonly Node? upgradeIcon;
     private Tween? tipTween;
     private readonly Action hideTip;
     private readonly Action<float> setTipAlpha;
@@ -65,6 +68,14 @@ public sealed class CashierView
         noChairTran = go.Find("Cashiers/Progress/Image");
         noChairanimator = Util.GetChildControl<Animator>(go, "Cashiers/Progress/Image");
         noChairFade = noChairTran?.GetComponent<AlphaGroup>();
+        upgradeIcon = go.Find("upgrade/outline/icon");
+        SpotProxy.Attach(upgradeTran, new PaySpot(upgradeTran, () => info.CanUpgrade(), () => info.NextCost(), () => info.Process, PayCoin));
+    }
+
+    private void PayCoin(float p)
+    {
+        AddProcess(p);
+        FreshView();
     }
 
     public Node Tran => go;
@@ -198,6 +209,7 @@ public sealed class CashierView
         {
             if (txtLevel != null) txtLevel.Value = "MAX";
             txtPrice?.Node.SetActive(false);
+            upgradeIcon?.SetActive(false);
             return;
         }
         Util.SetTextFormat(txtLevel, "LV.{0}", level);

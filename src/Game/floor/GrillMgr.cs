@@ -29,6 +29,9 @@ public sealed class GrillMgr : Singleton<GrillMgr>
     /// <summary>The advert call after a purchase; asked only once the start-up grace period is over.</summary>
     public Action? showInterstitial = static () => AdService.Current.ShowInterstitialAD();
 
+    /// <summary>The guide's own marker shows: no grill's hint competes with it.</summary>
+    public bool arrowsQuiet { get; private set; }
+
     // Reused by the waiters' frequent look for meat.
     private readonly List<GrillView> meatGrills = new();
 
@@ -36,6 +39,7 @@ public sealed class GrillMgr : Singleton<GrillMgr>
     {
         InitMsg();
         InitGrill();
+        RefreshArrows();
     }
 
     public void InitMsg()
@@ -175,20 +179,48 @@ public sealed class GrillMgr : Singleton<GrillMgr>
             if (view.info.SceneID == sceneID) view.Active();
             else view.Static();
         }
+        RefreshArrows();
     }
 
     private void OnRefreshGuild(object[] _objs)
     {
         foreach (var view in grillViews) view.RefreshGuild();
+        RefreshArrows();
     }
 
     private void OnUnlockGrill(object[] _objs)
     {
         foreach (var view in grillViews) view.SequenceShow();
+        RefreshArrows();
     }
 
     private void OnShowGrillArrow(object[] _objs)
     {
         foreach (var view in grillViews) view.ShowArrow();
+    }
+
+    /// <summary>Quiets the grills' hints while the guide's marker shows, every frame from the cook's guide arrow.</summary>
+    public void QuietArrows(bool quiet)
+    {
+        if (arrowsQuiet == quiet) return;
+        arrowsQuiet = quiet;
+        RefreshArrows();
+    }
+
+    /// <summary>
+    /// One hint at a time: the first grill of the restaurant on screen that wants its waiter hint shows it, unless
+    /// the guide's marker does; every other grill's hint is hidden.
+    /// </summary>
+    public void RefreshArrows()
+    {
+        var sceneID = SceneMgr.Instance.SceneID;
+        var shown = false;
+        for (var i = 0; i < grillViews.Count; i++)
+        {
+            var view = grillViews[i];
+            var show = !shown && !arrowsQuiet && view.info != null && view.info.SceneID == sceneID && view.WantsArrow;
+            view.ShowArrowNode(show);
+            shown |= show;
+        }
     }
 }

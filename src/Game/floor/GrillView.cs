@@ -5,6 +5,7 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
@@ -79,6 +80,9 @@ public sealed class GrillView : IGrillView
     /// <summary>The grill waiter's running cut, or none.</summary>
     public Tween? tween;
 
+    // The cook is cutting here: the arrow waits until the cut stops.
+    private bool arrowHeld;
+
     // Made once so a cutting cycle builds no new delegates or names.
     private readonly Action<float> showCutFill;
     private readonly Action cutDone;
@@ -120,6 +124,23 @@ public sealed class GrillView : IGrillView
         showCutFill = ShowCutFill;
         cutDone = OnCutDone;
         grown = OnGrown;
+        SpotProxy.Attach(lockTran, new PaySpot(lockTran, IsCanUnLock, () => info.NextCost(), () => info.Process, PayCoin));
+        SpotProxy.Attach(upgradeRoot, new PaySpot(upgradeRoot, IsCanUpgrade, () => info.NextCost(), () => info.Process, PayCoin));
+        // Stepping off the waiter's pad lets its coins run on, as it always has.
+        SpotProxy.Attach(unlockWaitTran, new PaySpot(unlockWaitTran, IsCanUnLockWaiter, () => info.NextWaitCost(), () => info.WaitProcess,
+            PayWaiterCoin, stopsPaymentOnLeave: false));
+    }
+
+    private void PayCoin(float p)
+    {
+        AddProcess(p);
+        FreshView();
+    }
+
+    private void PayWaiterCoin(float p)
+    {
+        AddWaitProcess(p);
+        FreshWaitView();
     }
 
     public Node Tran => go;
@@ -179,7 +200,7 @@ public sealed class GrillView : IGrillView
         ShowDecoration(false);
         SetActive(tableTran, false);
         SetActive(unlockWaitTran, false);
-        SetActive(arrowTran, false);
+        GrillMgr.Instance.RefreshArrows();
     }
 
     public void UnlockShow()
@@ -191,9 +212,10 @@ public sealed class GrillView : IGrillView
         ShowDecoration(true);
         SetActive(tableTran, true);
         var waiterBought = info.WaitProcess >= 1;
-        SetActive(unlockWaitTran, !waiterBought);
+        // While the guide runs the waiter's pad waits for its end.
+        SetActive(unlockWaitTran, !waiterBought && GuildMgr.Instance.IsFinishGuild());
         SetActive(knifeTran, waiterBought);
-        SetActive(arrowTran, !waiterBought);
+        GrillMgr.Instance.RefreshArrows();
         Cut();
     }
 
@@ -233,13 +255,15 @@ public sealed class GrillView : IGrillView
         go.SetActive(guild.GuildID > 0);
         if (guild.IsFinishGuild())
         {
-            SetActive(bgTran, true);
-            SetActive(bgFillTran, true);
-            SetActive(txtPrice?.Node, info.Level <= GrillMgr.MAX_LEVEL - 1);
+            // A grill at its top level has nothing left to sell on its upgrade pad.
+            var upgradable = info.Level < GrillMgr.MAX_LEVEL;
+            SetActive(bgTran, upgradable);
+            SetActive(bgFillTran, upgradable);
+            SetActive(txtPrice?.Node, upgradable);
             SetActive(txtLevel?.Node, true);
             SetActive(txtTime?.Node, true);
             SetActive(txtBarbueIncome?.Node, true);
-            if (IsUnLock()) SetActive(unlockWaitTran, true);
+            if (IsUnLock()) SetActive(unlockWaitTran, info.WaitProcess < 1);
             else SetActive(lockTran, true);
         }
         else
@@ -254,6 +278,7 @@ public sealed class GrillView : IGrillView
             SetActive(unlockWaitTran, false);
         }
         SequenceShow();
+        GrillMgr.Instance.RefreshArrows();
     }
 
     private void ShowLabels()
@@ -281,6 +306,8 @@ public sealed class GrillView : IGrillView
         {
             SetText(txtLevel, "MAX");
             SetActive(txtPrice?.Node, false);
+            SetActive(bgTran, false);
+            SetActive(bgFillTran, false);
         }
     }
 
@@ -318,7 +345,6 @@ public sealed class GrillView : IGrillView
         UnlockShow();
         ReportUnlock();
         go.LocalScale = Vector3.Zero;
-        if (!GuildMgr.Instance.IsFinishGuild()) SetActive(unlockWaitTran, false);
         GameContext.Current.Tweens.Scale(go, Vector3.One, GrowTime).OnComplete(grown);
         Send.SendMsg(SendType.UnlockGrill, new object[] { info.SceneID, this });
     }
@@ -342,7 +368,6 @@ public sealed class GrillView : IGrillView
             if (PaidFraction.IsPaidOff(info.NextWaitCost()))
             {
                 info.WaitProcess = 1;
-                SetActive(arrowTran, false);
                 Cut();
             }
         }
@@ -352,11 +377,11 @@ public sealed class GrillView : IGrillView
             info.WaitProcess = 1;
             SetActive(unlockWaitTran, false);
             SetActive(knifeTran, true);
-            SetActive(arrowTran, false);
             Cut();
         }
         else SetActive(knifeTran, false);
 
+        GrillMgr.Instance.RefreshArrows();
         SetFill(imgWaitFill, info.WaitProcess);
         SetText(txtWaitPrice, ToolMgr.Instance.ACNum(info.NextWaitCost(), false, 3));
     }
@@ -411,13 +436,32 @@ public sealed class GrillView : IGrillView
         if (knifeAni != null) knifeAni.Enabled = false;
     }
 
-    /// <summary>The hint to buy a grill waiter, over a bought grill that has none.</summary>
+    /// <summary>
+    /// The hint to buy a grill waiter, over a bought grill that has none, and only while the waiter's pad is there
+    /// to be bought: a hidden pad has nothing to point at.
+    /// </summary>
+    public bool WantsArrow => !arrowHeld && IsUnLock() && knifeTran is not { ActiveSelf: true } && unlockWaitTran is { ActiveSelf: true }
+        && go.ActiveSelf;
+
+    /// <summary>The cook stopped cutting here: the hint may come back.</summary>
     public void ShowArrow()
     {
-        if (knifeTran is not { ActiveSelf: true } && IsUnLock()) SetActive(arrowTran, true);
+        arrowHeld = false;
+        GrillMgr.Instance.RefreshArrows();
     }
 
-    public void HideArrow() => SetActive(arrowTran, false);
+    /// <summary>The cook cuts here: the hint waits.</summary>
+    public void HideArrow()
+    {
+        arrowHeld = true;
+        GrillMgr.Instance.RefreshArrows();
+    }
+
+    /// <summary>Shows or hides the hint as the grill manager decides, one grill at a time.</summary>
+    public void ShowArrowNode(bool show)
+    {
+        if (arrowTran != null && arrowTran.ActiveSelf != show) arrowTran.SetActive(show);
+    }
 
     // ---- the pile ----
 

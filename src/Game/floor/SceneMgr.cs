@@ -43,7 +43,16 @@ public sealed class SceneMgr : Singleton<SceneMgr>
         InitScene();
     }
 
-    public void InitMsg() => Send.RegisterMsg(SendType.ChangeSceneRequest, OnChangeScene);
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.ChangeSceneRequest, OnChangeScene);
+        Send.RegisterMsg(SendType.RefreshGuild, OnRefreshGuild);
+    }
+
+    private void OnRefreshGuild(object[] _objs)
+    {
+        foreach (var view in sceneViews) view.RefreshGuild();
+    }
 
     private void InitScene()
     {

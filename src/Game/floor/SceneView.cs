@@ -2,7 +2,9 @@ using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Navigation;
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.rewards;
 
 namespace SkewerStreet.Game.floor;
 
@@ -20,6 +22,11 @@ public sealed class SceneView
     public readonly Node? grillTran;
     public readonly Node? signboardTran;
     public readonly Node? npcPointTran;
+    /// <summary>The pad towards the next restaurant; in the first restaurant it opens the world map there.</summary>
+    public readonly Node? newSceneTran;
+
+    /// <summary>The restaurant the first restaurant's pad shows on the world map.</summary>
+    public const int MapPadWorld = 2;
 
     /// <summary>Where customers wander to and leave by, in child order.</summary>
     public readonly List<Node> npcPoints = new();
@@ -34,6 +41,7 @@ public sealed class SceneView
         grillTran = go.Find("cook/grill");
         signboardTran = go.Find("restaurant/signboard");
         npcPointTran = go.Find("NPCPoint");
+        newSceneTran = go.Find("restaurant/NewSceneLock");
     }
 
     public Node Tran => go;
@@ -59,9 +67,24 @@ public sealed class SceneView
             signboardTran?.SetActive(true);
         }
         go.SetActive(id == SceneMgr.Instance.SceneID);
+        if (id == 1) SpotProxy.Attach(newSceneTran, new OpenSpot(SpotOpening.OnStop, OpenMap));
+        RefreshGuild();
 
         if (npcPointTran == null) return;
         for (var i = 0; i < npcPointTran.ChildCount; i++) npcPoints.Add(npcPointTran.GetChild(i));
+    }
+
+    /// <summary>
+    /// The map pad is there once the guide is over, and only in the first restaurant: the second one's pad would
+    /// lead nowhere.
+    /// </summary>
+    public void RefreshGuild() => newSceneTran?.SetActive(SceneID == 1 && GuildMgr.Instance.IsFinishGuild());
+
+    private static bool OpenMap(IPlayerOffices offices)
+    {
+        if (!GuildMgr.Instance.IsFinishGuild()) return false;
+        offices.OpenMapWindow(MapPadWorld);
+        return true;
     }
 
     public void Show() => go.SetActive(true);

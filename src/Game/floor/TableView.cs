@@ -88,6 +88,8 @@ public sealed class TableView : ITableView
         upgradeRoot = go.Find("upgrade");
         goldPoint = go.Find("goldPoint");
         deliverPoint = go.Find("DeliverPoint");
+        SpotProxy.Attach(lockTran, new PaySpot(lockTran, IsCanUnLock, () => info.NextCost(), () => info.Process, PayCoin));
+        SpotProxy.Attach(upgradeRoot, new OpenSpot(SpotOpening.OnRelease, OpenUpgradeWindow));
     }
 
     public Node Tran => go;
@@ -139,6 +141,20 @@ public sealed class TableView : ITableView
     {
         if (bought) return;
         info.Process += p;
+    }
+
+    private void PayCoin(float p)
+    {
+        AddProcess(p);
+        FreshView();
+    }
+
+    // The window is one for every table: while it is open the spot waits for the next lift of the finger.
+    private bool OpenUpgradeWindow(IPlayerOffices offices)
+    {
+        if (offices.IsUpgradeWindowOpen()) return false;
+        offices.OpenUpgradeWindow(this);
+        return true;
     }
 
     /// <summary>After each landed coin: the table is bought once less than one coin's worth is missing.</summary>

@@ -1,4 +1,5 @@
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
@@ -46,6 +47,12 @@ public sealed class HRView : OfficeView
     }
 
     public override bool IsCanUnLock() => info.Process < 1;
+
+    protected override bool OpenWindow(IPlayerOffices offices)
+    {
+        offices.OpenHRWindow(this);
+        return true;
+    }
 
     /// <summary>A coin has landed on the spot. Once the office is open, late coins add nothing.</summary>
     public override void AddProcess(float process)

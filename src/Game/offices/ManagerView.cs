@@ -1,4 +1,5 @@
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
@@ -37,6 +38,12 @@ public sealed class ManagerView : OfficeView
     }
 
     public override bool IsCanUnLock() => !IsOpen;
+
+    protected override bool OpenWindow(IPlayerOffices offices)
+    {
+        offices.OpenManagerWindow();
+        return true;
+    }
 
     /// <summary>A coin has landed on the spot. Once the office is open anywhere, late coins add nothing.</summary>
     public override void AddProcess(float process)

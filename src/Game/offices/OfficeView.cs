@@ -35,7 +35,18 @@ public abstract class OfficeView : IPlayerOffice
         animator = Util.GetChildControl<Animator>(go, figurePath + "/manger");
         txtPrice = Util.GetChildControl<Text>(go, pricePath);
         imgFill = Util.GetChildControl<Image>(go, "lock/fillbg/fill");
+        SpotProxy.Attach(lockTran, new PaySpot(lockTran, IsCanUnLock, NextCost, () => Process, PayCoin));
+        SpotProxy.Attach(officeTran, new OpenSpot(SpotOpening.OnRelease, OpenWindow));
     }
+
+    private void PayCoin(float p)
+    {
+        AddProcess(p);
+        FreshView();
+    }
+
+    /// <summary>Opens the office's window from the spot in front of its desk.</summary>
+    protected abstract bool OpenWindow(IPlayerOffices offices);
 
     public Node Tran => go;
 

@@ -12,10 +12,6 @@ namespace SkewerStreet.Game.offices;
 /// </summary>
 public sealed class StaffOffices : IPlayerOffices, IGuildOffices
 {
-    public IPlayerOffice? GetHRView(Node trigger) => HRMgr.Instance.GetHRView(trigger);
-
-    public IPlayerOffice? GetManagerView(Node trigger) => ManagerMgr.Instance.GetManagerView(trigger);
-
     // Read through the window manager, so asking never makes the window.
     public bool IsUpgradeWindowOpen()
         => WindowMgr.Instance.allList.TryGetValue(nameof(UpgradeWindow), out var window) && window != null && window.hasOpen;

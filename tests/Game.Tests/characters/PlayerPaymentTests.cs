@@ -1,6 +1,8 @@
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.offices;
+using SkewerStreet.Game.rewards;
 using Xunit;
 
 namespace SkewerStreet.Game.Tests.characters;
@@ -34,8 +36,8 @@ public sealed class PlayerPaymentTests : IDisposable
         Assert.Equal(200, game.Gold, 6);
         Assert.True(Table1.IsUnLock());
         Assert.Single(unlocked);
-        // The purchase completes only once the tenth coin has landed.
-        Assert.True(unlocked[0] > coins[9]);
+        // Each coin is credited as it is thrown, so the purchase completes with the tenth.
+        Assert.Equal(coins[9], unlocked[0]);
     }
 
     [Theory]
@@ -77,6 +79,28 @@ public sealed class PlayerPaymentTests : IDisposable
         game.StandOn(Table1.lockTran!);
         game.Step(3);
         Assert.Equal(4, coins.Count);
+    }
+
+    [Fact]
+    public void A_pad_pays_its_own_station_whatever_other_volume_the_cook_also_stands_in()
+    {
+        game.FinishGuide();
+        var table1 = game.BuyTable(1, 1);
+        var table2 = TableMgr.Instance.GetTable(1, 2)!;
+        Assert.True(table2.lockTran!.ActiveInHierarchy);
+        // Table 2's pad laid over table 1's serving zone, where the cook serves table 1 on every step.
+        var serving = PlayerGame.Tagged(table1.Tran, "Table");
+        table2.lockTran.Position = serving.Position + new System.Numerics.Vector3(0, 0, -0.9f);
+        game.Gold = 1_000_000;
+        var price = table2.info.NextCost();
+        game.StandAway();
+        game.Step(2);
+
+        game.StandOn(table2.lockTran);
+        game.RunSeconds(0.5f + 10 * 0.08f + 0.45f);
+
+        Assert.True(table2.IsUnLock());
+        Assert.Equal(1_000_000 - price, game.Gold, 3);
     }
 
     [Fact]
@@ -150,29 +174,35 @@ public sealed class PlayerPaymentTests : IDisposable
     [InlineData("ManagerLock", "ManagerUpgrade")]
     public void The_office_pads_pay_into_their_office_and_their_upgrade_volumes_open_its_window(string lockTag, string upgradeTag)
     {
-        var root = SceneMgr.Instance.GetScene(1)!.go;
-        var pad = PlayerGame.Tagged(root, lockTag);
-        // The real offices keep their pads hidden until the guide reaches them; this is about the cook alone.
-        pad.SetActive(true);
-        PlayerGame.Tagged(pad.Parent!, upgradeTag).SetActive(true);
-        var office = new PlayerTestOffice(pad, 200);
-        var offices = new PlayerTestOffices { hr = lockTag == "HRLock" ? office : null, manager = lockTag == "ManagerLock" ? office : null };
+        var hr = lockTag == "HRLock";
+        // Each office's pad shows from the guide step that asks for it.
+        if (hr)
+        {
+            GuildMgr.Instance.GuildID = HRView.GuildStep;
+            Send.SendMsg(SendType.RefreshGuild, Send.Empty);
+        }
+        else game.FinishGuide();
+        var hrView = HRMgr.Instance.GetHRView(1)!;
+        var managerView = ManagerMgr.Instance.GetManagerView(1)!;
+        OfficeView office = hr ? hrView : managerView;
+        var price = office.NextCost();
+        var offices = new PlayerTestOffices();
         game.Player.offices = offices;
-        game.Gold = 300;
+        game.Gold = price + 100;
 
+        var pad = PlayerGame.Tagged(office.Tran, lockTag);
         game.StandInside(pad);
         game.RunSeconds(0.5f + 10 * 0.08f + 0.45f);
 
-        Assert.Equal(10, office.landed);
-        Assert.True(office.unlocked);
-        Assert.Equal(100, game.Gold, 6);
+        Assert.Equal(1f, office.Process);
+        Assert.Equal(100, game.Gold, 3);
 
         game.StandAway();
         game.Step(2);
-        game.StandInside(PlayerGame.Tagged(pad.Parent!, upgradeTag));
+        game.StandInside(PlayerGame.Tagged(office.Tran, upgradeTag));
         game.Step(2);
         Send.SendMsg(SendType.CtrlDown, new object[] { System.Numerics.Vector2.Zero });
         Send.SendMsg(SendType.CtrlUp, new object[] { System.Numerics.Vector2.Zero });
-        Assert.Equal(lockTag == "HRLock" ? office : "ManagerWindow", Assert.Single(offices.opened));
+        Assert.Equal(hr ? hrView : "ManagerWindow", Assert.Single(offices.opened));
     }
 }

@@ -150,17 +150,55 @@ public sealed class PlayerZoneTests : IDisposable
     }
 
     [Fact]
-    public void The_next_restaurant_pad_and_unknown_volumes_are_passed_without_complaint()
+    public void The_next_restaurant_pad_is_not_there_during_the_guide_and_takes_no_money()
     {
+        var offices = new PlayerTestOffices();
+        game.Player.offices = offices;
         var pad = PlayerGame.Tagged(SceneMgr.Instance.GetScene(1)!.go, "NewSceneLock");
+        Assert.False(pad.ActiveInHierarchy);
         game.Gold = 1000;
 
         game.StandInside(pad);
         game.RunSeconds(1f);
+        Tap();
         game.StandAway();
         game.Step(2);
 
         Assert.Equal(1000, game.Gold, 6);
+        Assert.Empty(offices.opened);
         Assert.False(game.Game.Logged(LogLevel.Error, "PlayerView"));
+    }
+
+    [Fact]
+    public void After_the_guide_stopping_on_the_next_restaurant_pad_opens_the_map_on_world_2_once_a_visit()
+    {
+        var offices = new PlayerTestOffices();
+        game.Player.offices = offices;
+        game.FinishGuide();
+        var pad = SceneMgr.Instance.GetScene(1)!.newSceneTran!;
+        Assert.True(pad.ActiveInHierarchy);
+        // The second restaurant's pad would lead nowhere, so it is never there.
+        Assert.False(SceneMgr.Instance.GetScene(2)!.newSceneTran!.ActiveSelf);
+        game.Gold = 1000;
+
+        // Walking across it opens nothing.
+        game.StandInside(pad);
+        game.Player.rigidbody.Velocity = new Vector3(0.5f, 0, 0);
+        game.Step(3);
+        Assert.Empty(offices.opened);
+
+        game.StandInside(pad);
+        game.Step(3);
+        Assert.Equal(new object[] { "MapWindow:2" }, offices.opened);
+        game.RunSeconds(1f);
+        Tap();
+        Assert.Single(offices.opened);
+        Assert.Equal(1000, game.Gold, 6);
+
+        game.StandAway();
+        game.Step(2);
+        game.StandInside(pad);
+        game.Step(3);
+        Assert.Equal(2, offices.opened.Count);
     }
 }

@@ -133,6 +133,10 @@ public sealed class GrillPurchaseTests
         Assert.False(grill.txtPrice!.Node.ActiveSelf);
         Assert.False(grill.IsCanUnLock());
         Assert.False(grill.IsCanUpgrade());
+        // Nothing is left to sell there, so its pad goes too.
+        Assert.False(grill.bgTran!.ActiveSelf);
+        Send.SendMsg(SendType.RefreshGuild, Send.Empty);
+        Assert.False(grill.bgTran.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,75 @@
+using System.Numerics;
+using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.floor;
+using SkewerStreet.Game.rewards;
+
+namespace SkewerStreet.Game.characters;
+
+/// <summary>
+/// The guide's arrow on the ground under the cook and the marker over its target. Both always name the one target
+/// the guide gives (<see cref="GuildMgr.GuildPos"/>): during the guide its step's task, after it the one hint that
+/// applies first, or nothing.
+/// </summary>
+public sealed class CookGuide
+{
+    public const float ArrowHideDistance = 2.5f;
+    public const float MarkerHideDistance = 2f;
+
+    private readonly PlayerView cook;
+
+    public CookGuide(PlayerView cook) => this.cook = cook;
+
+    /// <summary>Where the arrow and marker point this frame; meaningful while <see cref="HasTarget"/>.</summary>
+    public Vector3 Target { get; private set; }
+
+    /// <summary>The guide names a target this frame.</summary>
+    public bool HasTarget { get; private set; }
+
+    public void Update()
+    {
+        var arrow = cook.guildTran;
+        var marker = cook.buoyTran;
+        if (arrow == null || marker == null) return;
+        var guild = GuildMgr.Instance;
+        var target = guild.GuildPos();
+        var position = cook.Tran.Position;
+        var distance = Vector3.Distance(position, target);
+        Target = target;
+        // The activity is worked out first and set once: flipping a node on and off within a frame would make the
+        // scene look again at which components are live, every frame.
+        bool arrowShown, markerShown;
+        if (!guild.IsFinishGuild())
+        {
+            HasTarget = true;
+            var step = guild.GuildID;
+            var cutting = cook.tween != null && step == 2;
+            arrowShown = !(distance < ArrowHideDistance || cutting);
+            markerShown = !(distance < MarkerHideDistance || cutting || (step == 1 && !cook.handleEnable));
+        }
+        else
+        {
+            // After the guide the zero vector means no hint applies.
+            HasTarget = target != Vector3.Zero;
+            arrowShown = HasTarget && distance >= ArrowHideDistance;
+            markerShown = HasTarget && distance >= MarkerHideDistance;
+        }
+        if (HasTarget) Point(arrow, marker, target);
+        SetActive(arrow, arrowShown);
+        SetActive(marker, markerShown);
+        GrillMgr.Instance.QuietArrows(markerShown);
+    }
+
+    // Turned to the target, then laid flat on the ground.
+    private static void Point(Node arrow, Node marker, Vector3 target)
+    {
+        arrow.LookAt(target);
+        marker.Position = target;
+        var angles = arrow.EulerAngles;
+        arrow.EulerAngles = new Vector3(90f, angles.Y, 180f - angles.Z);
+    }
+
+    private static void SetActive(Node node, bool active)
+    {
+        if (node.ActiveSelf != active) node.SetActive(active);
+    }
+}
