@@ -54,7 +54,8 @@ public sealed class KeySteering
             return;
         }
         lastDir = dir;
-        Send.SendMsg(SendType.CtrlDrag, new object[] { dir });
+        // The length is the throttle: keys give all of it, a stick as much as it is pushed past its dead zone.
+        Send.SendMsg(SendType.CtrlDrag, new object[] { dir, dir.Length() });
     }
 
     public static bool OnlyHudOpen()

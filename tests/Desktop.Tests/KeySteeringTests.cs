@@ -45,6 +45,19 @@ public sealed class KeySteeringTests
         Heard((SendType.CtrlDown, Vector2.Zero), (SendType.CtrlDrag, new Vector2(dirX, dirY)));
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(0.3f, 0f, 0.3f)]
+    public void EachDragCarriesHowFarTheDirectionIsPushedAsItsThrottle(float x, float y, float throttle)
+    {
+        var throttles = new List<float>();
+        Send.RegisterMsg(SendType.CtrlDrag, objs => throttles.Add((float)objs[1]));
+        Feed(x, y);
+        Assert.Equal(throttle, Assert.Single(throttles), 5);
+    }
+
     [Fact]
     public void ASteadyHoldDragsOnceAChangeDragsAgainAndLettingGoLifts()
     {

@@ -65,7 +65,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     private void OnCtrlDrag(object[] objs)
     {
         if (player == null || objs.Length < 1 || objs[0] is not Vector2 dir) return;
-        player.ChangeDir(dir.X, 0, dir.Y);
+        player.ChangeDir(dir.X, 0, dir.Y, objs.Length > 1 && objs[1] is float throttle ? throttle : 1f);
     }
 
     private void OnCtrlUp(object[] _objs) => player?.PointUp();

@@ -64,6 +64,7 @@ public sealed class PlayerView : IGrillCook
     public bool handleEnable = true;
     public bool isHandle;
     public bool isDrag;
+    public float throttle = 1f;
     public bool isCarry;
     public readonly List<BarbecueView> barbecueViews = new();
 
@@ -182,7 +183,11 @@ public sealed class PlayerView : IGrillCook
         StopCut();
     }
 
-    public void ChangeDir(float x, float y, float z)
+    /// <param name="throttle">
+    /// The part of the full speed asked for: a gamepad stick pushed half way walks at half speed. The touch joystick
+    /// always asks for all of it, however far the finger is dragged.
+    /// </param>
+    public void ChangeDir(float x, float y, float z, float throttle = 1f)
     {
         if (!handleEnable) return;
         var dir = new Vector3(x, y, z);
@@ -190,6 +195,7 @@ public sealed class PlayerView : IGrillCook
         if (dir.LengthSquared() < 1e-12f) return;
         isDrag = true;
         moveDir = Vector3.Normalize(dir);
+        this.throttle = float.IsFinite(throttle) ? Math.Clamp(throttle, 0f, 1f) : 1f;
         playerAni?.SetBool(isCarry ? "Carry" : "Walk", true);
     }
 
@@ -199,12 +205,14 @@ public sealed class PlayerView : IGrillCook
         var yaw = ToolMgr.SignedAngleBetween(Vector3.UnitZ, moveDir, Vector3.UnitY) - YawOffset;
         go.EulerAngles = new Vector3(0, yaw, 0);
         var forward = go.Forward;
-        rigidbody.Velocity = new Vector3(forward.X * speed, rigidbody.Velocity.Y, forward.Z * speed);
+        var pace = speed * throttle;
+        rigidbody.Velocity = new Vector3(forward.X * pace, rigidbody.Velocity.Y, forward.Z * pace);
     }
 
     public void PointUp()
     {
         isDrag = false;
+        throttle = 1f;
         isHandle = false;
         if (!handleEnable) return;
         StopMove();

@@ -13,6 +13,26 @@ public sealed class PlayerSteeringTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.2f, 0.2f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_stick_pushed_part_way_walks_the_cook_at_that_part_of_its_speed_until_the_finger_lifts(float throttle, float expected)
+    {
+        Send.SendMsg(SendType.CtrlDown, new object[] { Vector2.Zero });
+        Send.SendMsg(SendType.CtrlDrag, new object[] { new Vector2(0f, 1f), throttle });
+        game.Player.Update();
+        Assert.Equal(2.5f * expected, game.Player.rigidbody.Velocity.Length(), 3);
+
+        // The touch joystick sends no throttle: full speed, whatever the stick asked before.
+        Send.SendMsg(SendType.CtrlUp, new object[] { Vector2.Zero });
+        Send.SendMsg(SendType.CtrlDown, new object[] { Vector2.Zero });
+        Send.SendMsg(SendType.CtrlDrag, new object[] { new Vector2(0f, 0.3f) });
+        game.Player.Update();
+        Assert.Equal(2.5f, game.Player.rigidbody.Velocity.Length(), 3);
+    }
+
+    [Theory]
     [InlineData(0f, 1f, 0)]
     [InlineData(1f, 0f, 0)]
     [InlineData(-1f, 0f, 0)]
