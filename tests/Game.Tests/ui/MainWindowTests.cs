@@ -179,6 +179,9 @@ public sealed class MainWindowTests : IDisposable
     public void The_speed_countdown_ends_with_the_close_then_the_speed_change()
     {
         Send.SendMsg(SendType.OpenDoubleSpeed, Send.Empty);
+        // The boosts' manager speeds the cook up when the boost starts; only the HUD's own messages are looked at.
+        Assert.Equal(new[] { SendType.SpeedChange }, sent.Select(s => s.type));
+        sent.Clear();
 
         Assert.True(hud.countDown_Speed!.ActiveSelf);
         Assert.Equal("05:00", hud.txtSpeed!.Value);
@@ -195,6 +198,7 @@ public sealed class MainWindowTests : IDisposable
     public void Reopening_the_hud_during_a_boost_hides_its_badge_but_the_countdown_still_ends()
     {
         Send.SendMsg(SendType.OpenDoubleSpeed, Send.Empty);
+        sent.Clear();
         game.RunSeconds(10f);
         WindowMgr.Instance.CloseWindow<MainWindow>();
         game.RunSeconds(1f);
@@ -273,11 +277,13 @@ public sealed class MainWindowTests : IDisposable
 
     private sealed class FakeLinks : IHudLinks
     {
-        public int maps, incomeOffers, closes, updates;
+        public int maps, incomeOffers, settings, stats, closes, updates;
         public Node? flyReward;
 
         public void OpenDoubleIncomeOffer() => incomeOffers++;
         public void OpenMap() => maps++;
+        public void OpenSettings() => settings++;
+        public void OpenStats() => stats++;
         public void FlyRewardOpen(Node node) => flyReward = node;
         public void FlyRewardClose() => closes++;
         public void FlyRewardUpdate() => updates++;
