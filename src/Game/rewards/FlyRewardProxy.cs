@@ -27,6 +27,9 @@ public sealed class FlyRewardProxy
     public const int PathPoints = 5;
     public const int PathResolution = 10;
 
+    public const float PulseSize = 0.07f;
+    public const float PulseSpeed = 6f;
+
     /// <summary>HUD reference units per unit of the reward's positions.</summary>
     public const float UnitScale = 100f;
 
@@ -111,8 +114,11 @@ public sealed class FlyRewardProxy
     /// <summary>Once a frame while the HUD shows: an untouched reward leaves after its time on screen.</summary>
     public void Update()
     {
-        if (!ItemGO.ActiveSelf || isRecycle) return;
-        if (GameContext.Current.Time.Time - startTime < REWARD_DISAPPEAR_TIME) return;
+        if (!ItemGO.ActiveSelf) return;
+        var onScreen = GameContext.Current.Time.Time - startTime;
+        // A gentle beat, so the eye finds it among the floor's labels.
+        if (btnReward != null) btnReward.Node.LocalScale = new Vector3(1f + PulseSize * MathF.Sin((float)onScreen * PulseSpeed));
+        if (isRecycle || onScreen < REWARD_DISAPPEAR_TIME) return;
         isRecycle = true;
         StopAnim();
         RecycleMove();
