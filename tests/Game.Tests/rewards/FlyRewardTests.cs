@@ -198,6 +198,30 @@ public sealed class FlyRewardTests
     }
 
     [Fact]
+    public void A_sponsor_break_that_takes_the_focus_pays_the_offer_once_and_the_time_away_once()
+    {
+        using var game = RewardGame.Earning();
+        var income = game.SecIncome;
+        var start = game.Gold;
+        Offer.OpenWin(FlyRewardType.Gold, 5000);
+        game.Ads.ready = true;
+        game.DoubleTap(Offer.btnCollect!.Node);
+        // The advert plays full screen for a minute and a half.
+        game.LeaveFor(TimeSpan.FromSeconds(90));
+        var away = OfflineWindow.Instance!;
+        Assert.True(away.hasOpen);
+        game.Ads.WatchAll();
+        game.Ads.WatchAll();
+        Assert.Equal(start + 5000, game.Gold, 6);
+        Assert.False(Offer.hasOpen);
+
+        game.DoubleTap(away.btnCollect!.Node);
+
+        Assert.Equal(start + 5000 + 2 * income * 90, game.Gold, 6);
+        Assert.Single(game.Ads.placements);
+    }
+
+    [Fact]
     public void A_watched_speed_offer_makes_the_cook_half_again_as_fast_for_five_minutes()
     {
         using var game = RewardGame.Earning();
