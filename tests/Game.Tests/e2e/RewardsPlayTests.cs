@@ -25,12 +25,12 @@ public sealed class RewardsPlayTests
         var hud = MainWindow.Instance!;
         var offer = FlyRewardWindow.Instance!;
 
-        // The waiters serve until some table has money lying on it.
+        // The waiters serve until a table of the row facing the cook's aisle has money lying on it.
         TableView? rich = null;
-        for (var frame = 0; frame < 180 * 60 && rich == null; frame++)
+        for (var frame = 0; frame < 300 * 60 && rich == null; frame++)
         {
             game.Game.Step();
-            rich = TableMgr.Instance.tableViews.FirstOrDefault(t => t.info.SceneID == 1 && t.collectGold > 0);
+            rich = TableMgr.Instance.tableViews.FirstOrDefault(t => t.info.SceneID == 1 && t.info.Index % 2 == 1 && t.collectGold > 0);
         }
         Assert.NotNull(rich);
 
@@ -55,13 +55,18 @@ public sealed class RewardsPlayTests
         Send.RegisterMsg(SendType.GoldChange, _ => golds.Add(CurrencyMgr.Instance.Gold));
         Send.RegisterMsg(SendType.ShowFlyText, objs => pickUps.Add(((double)objs[0], golds[^1] - golds[^2], NewestFlyText(game))));
         var finger = new HudFinger(game.Game);
+        // Along the aisle between the two rows of tables, clear of every table's money, then up to the chosen one.
         var cook = PlayerMgr.Instance.player!;
-        var ok = finger.WalkTo(rich!.deliverPoint!.Position, maxFrames: 2400);
-        Assert.True(ok, $"cook at {cook.Tran.Position}, table {rich.info.Index} at {rich.Tran.Position}, deliver {rich.deliverPoint!.Position}");
+        var deliver = rich!.deliverPoint!.Position;
+        Assert.True(finger.WalkTo(new System.Numerics.Vector3(deliver.X, cook.Tran.Position.Y, cook.originalPos.Z), maxFrames: 2400));
+        Assert.Empty(pickUps);
+        var onTable = rich.collectGold;
+        Assert.True(finger.WalkTo(deliver, maxFrames: 1200), $"the cook stopped at {cook.Tran.Position} on the way to {deliver}");
         game.Game.Step(2);
 
         Assert.Equal(0, rich.collectGold);
-        Assert.NotEmpty(pickUps);
+        // A customer may pay at that table on the way up, never less lies there.
+        Assert.True(Assert.Single(pickUps).shown >= onTable);
         foreach (var (shown, credited, text) in pickUps)
         {
             Assert.True(shown > 0);
