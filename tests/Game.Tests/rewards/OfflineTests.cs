@@ -129,6 +129,17 @@ public sealed class OfflineTests
         Assert.Equal(600 * game.SecIncome, Window.Gold);
     }
 
+    [Fact]
+    public void A_clock_moved_forwards_by_years_pays_only_the_cap_and_warns_once()
+    {
+        using var game = RewardGame.Earning();
+        game.LeaveFor(TimeSpan.FromDays(3 * 365));
+
+        Assert.True(Window.hasOpen);
+        Assert.Equal(600 * game.SecIncome, Window.Gold);
+        Assert.Equal(1, Warnings(game, "OfflineMgr"));
+    }
+
     public static TheoryData<string, bool> BadSavedDates => new()
     {
         // Unreadable: taken as never, so nothing is owed.
