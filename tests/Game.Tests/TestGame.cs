@@ -25,12 +25,17 @@ public sealed class TestGame : IDisposable
     public GameContext Context => Host.Context;
     public Log Log => Host.Log;
 
+    /// <summary>The wall-clock time every game boots at unless told otherwise.</summary>
+    public static readonly DateTime Start = new(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);
+
     /// <param name="assetRoot">An assets folder of the test's own; null for the game's.</param>
     /// <param name="dataDir">A save folder on disk; null keeps the save in memory.</param>
     /// <param name="configure">Runs on the new context before the boot scene is built, to put in scripted services.</param>
-    public static TestGame Boot(int seed = 1, string? assetRoot = null, string? dataDir = null, Action<GameContext>? configure = null)
+    /// <param name="utcNow">The wall clock at boot, for a restart later than the last run; null for <see cref="Start"/>.</param>
+    public static TestGame Boot(int seed = 1, string? assetRoot = null, string? dataDir = null, Action<GameContext>? configure = null,
+        DateTime? utcNow = null)
     {
-        var clock = new ManualClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        var clock = new ManualClock(utcNow ?? Start);
         var host = GameHost.Boot(new GameHostOptions
         {
             Seed = seed,

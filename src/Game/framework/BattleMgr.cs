@@ -1,3 +1,5 @@
+using SkewerStreet.Game.rewards;
+
 namespace SkewerStreet.Game.framework;
 
 /// <summary>The state of a battle; only the Battle game state starts one, and nothing in play enters it.</summary>
@@ -12,6 +14,7 @@ public sealed class BattleMgr : Singleton<BattleMgr>
 
     public void StartBattle()
     {
+        OfflineMgr.Instance.OnPause(false);
         state = BattleState.Game;
     }
 }

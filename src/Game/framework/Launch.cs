@@ -51,6 +51,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void Update()
     {
+        FlyRewardMgr.Instance.m_Update();
         CustomerMgr.Instance.Update();
         HireMgr.Instance.UpdateHire();
         PlayerMgr.Instance.player?.Update();
@@ -60,11 +61,19 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     // After the tweens too, so the camera follows where the cook ended up this frame.
     protected override void LateUpdate() => CameraMgr.Instance.Update();
 
+    // The offline earnings are measured from every loss of focus and quit, and paid on the next resume.
+    protected override void OnApplicationFocus(bool focus) => OfflineMgr.Instance.OnPause(!focus);
+
+    protected override void OnApplicationQuit() => OfflineMgr.Instance.OnPause(true);
+
     private void InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         RefDataMgr.Instance.InitBasic();
         InitLogic();
+        // A phone tells a game it has focus right after it starts; the desktop window does not, so boot does.
+        // After the HUD opened, so the earnings window is not closed again by the switch to Main.
+        OfflineMgr.Instance.OnPause(false);
     }
 
     private static void InitLogic()
@@ -84,7 +93,11 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GuildMgr.Instance.offices = offices;
         PlayerMgr.Instance.InitMsg();
         PlayerMgr.Instance.InitPlayer();
-        if (PlayerMgr.Instance.player != null) PlayerMgr.Instance.player.offices = offices;
+        if (PlayerMgr.Instance.player != null)
+        {
+            PlayerMgr.Instance.player.offices = offices;
+            PlayerMgr.Instance.player.doubleSpeedOpen = static () => FlyRewardMgr.Instance.DoubleSpeedOpen;
+        }
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
         CustomerMgr.Instance.Init();
@@ -94,12 +107,17 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         TaskMgr.Instance.Init();
         SignMgr.Instance.Init();
         FlyTextMgr.Instance.Init();
+        FlyTextMgr.Instance.DoubleIncome = static () => FlyRewardMgr.Instance.DoubleIncomeOpen;
         RateMgr.Instance.Init();
         CameraMgr.Instance.Init();
         TimeMgr.Instance.Init();
+        FlyRewardMgr.Instance.Init();
+        OfflineMgr.Instance.Init();
         SettingsMgr.Instance.Init();
         StatsMgr.Instance.Init();
         SoundMgr.Instance.InitMsg();
+        var hud = MainWindow.Instance;
+        if (hud != null) hud.links = new HudLinks(offices);
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 }

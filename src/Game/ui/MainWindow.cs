@@ -11,8 +11,8 @@ namespace SkewerStreet.Game.ui;
 
 /// <summary>
 /// The in-play HUD, opened when the game reaches its Main state: the money counter, the touch area that steers the
-/// cook through the floating joystick, the double-income and world-map buttons, the boost countdown badges, the
-/// coin burst towards the counter and the flying reward's node.
+/// cook through the floating joystick (shown only under the finger), the double-income, world-map, settings and
+/// statistics buttons, the boost countdown badges, the coin burst towards the counter and the flying reward's node.
 /// </summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 {
@@ -35,6 +35,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public Text? txtGold;
     public Button? btnDoubleIncome;
     public Button? btnMap;
+    public Button? btnSetting;
+    public Button? btnStats;
     public PointerArea? etCtrl;
     public JoystickProxy? joystick;
 
@@ -47,7 +49,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     // Made once, so opening and closing adds and removes the very same delegates.
     private BroadcastCallBack? onShowFlyEffect, onGoldChange, onOpenDoubleIncome, onOpenDoubleSpeed, onRefreshGuild;
     private Action<PointerEvent>? onPointDown, onDrag, onPointUp;
-    private Action? onBtnDoubleClick, onBtnMapClick, incomeOver, speedOver;
+    private Action? onBtnDoubleClick, onBtnMapClick, onBtnSettingClick, onBtnStatsClick, incomeOver, speedOver;
 
     public override void InitCtrl()
     {
@@ -60,6 +62,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         txtGold = Util.GetChildControl<Text>(Node, "money/imgmoney/Text");
         btnDoubleIncome = Util.GetChildControl<Button>(Node, "btnincome");
         btnMap = Util.GetChildControl<Button>(Node, "btnworld");
+        btnSetting = Util.GetChildControl<Button>(Node, "btnsetting");
+        btnStats = Util.GetChildControl<Button>(Node, "btnstats");
         etCtrl = Util.GetChildControl<PointerArea>(Node, "etCtrl");
         joystick = Util.GetChildControl<JoystickProxy>(Node, "Joystick");
         joystick?.InitCtrl();
@@ -76,6 +80,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         onPointUp = OnPointUp;
         onBtnDoubleClick = OnBtnDoubleClick;
         onBtnMapClick = OnBtnMapClick;
+        onBtnSettingClick = OnBtnSettingClick;
+        onBtnStatsClick = OnBtnStatsClick;
         incomeOver = IncomeOver;
         speedOver = SpeedOver;
     }
@@ -89,6 +95,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Send.RegisterMsg(SendType.RefreshGuild, onRefreshGuild!);
         btnDoubleIncome?.AddListener(onBtnDoubleClick!);
         btnMap?.AddListener(onBtnMapClick!);
+        btnSetting?.AddListener(onBtnSettingClick!);
+        btnStats?.AddListener(onBtnStatsClick!);
         Util.AddListener(etCtrl, PointerEventType.PointerDown, onPointDown!);
         Util.AddListener(etCtrl, PointerEventType.Drag, onDrag!);
         Util.AddListener(etCtrl, PointerEventType.PointerUp, onPointUp!);
@@ -103,6 +111,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Send.UnregisterMsg(SendType.RefreshGuild, onRefreshGuild!);
         btnDoubleIncome?.RemoveListener(onBtnDoubleClick!);
         btnMap?.RemoveListener(onBtnMapClick!);
+        btnSetting?.RemoveListener(onBtnSettingClick!);
+        btnStats?.RemoveListener(onBtnStatsClick!);
         Util.RemoveListener(etCtrl, PointerEventType.PointerDown, onPointDown!);
         Util.RemoveListener(etCtrl, PointerEventType.Drag, onDrag!);
         Util.RemoveListener(etCtrl, PointerEventType.PointerUp, onPointUp!);
@@ -127,6 +137,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         RefreshText();
         RefreshGuild();
+        // The ring shows only under a finger, so nothing idles over the floor.
+        joystick?.Node.SetActive(false);
         // A boost still counting down keeps counting, but its badge waits hidden until it ends.
         countDown_Speed?.SetActive(false);
         countDown_Income?.SetActive(false);
@@ -148,7 +160,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private void OnPointDown(PointerEvent e)
     {
         if (!NoWinOpen.Check()) return;
-        if (joystick != null) SendCtrl(SendType.CtrlDown, joystick.CtrlDown(e));
+        if (joystick == null) return;
+        joystick.Node.SetActive(true);
+        SendCtrl(SendType.CtrlDown, joystick.CtrlDown(e));
     }
 
     private void OnDrag(PointerEvent e)
@@ -157,8 +171,10 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         if (joystick != null) SendCtrl(SendType.CtrlDrag, joystick.CtrlDrag(e));
     }
 
+    // A lift always puts the ring away, even one that a station window opened over: it must not stay on screen.
     private void OnPointUp(PointerEvent e)
     {
+        joystick?.Node.SetActive(false);
         if (!NoWinOpen.Check()) return;
         if (joystick != null) SendCtrl(SendType.CtrlUp, joystick.CtrlUp(e));
     }
@@ -178,6 +194,16 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private void OnBtnMapClick()
     {
         if (NoWinOpen.Check()) links?.OpenMap();
+    }
+
+    private void OnBtnSettingClick()
+    {
+        if (NoWinOpen.Check()) links?.OpenSettings();
+    }
+
+    private void OnBtnStatsClick()
+    {
+        if (NoWinOpen.Check()) links?.OpenStats();
     }
 
     private void OnOpenDoubleIncome(object[] _objs)

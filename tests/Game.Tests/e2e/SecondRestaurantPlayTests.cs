@@ -28,16 +28,6 @@ public sealed class SecondRestaurantPlayTests : IDisposable
 
     private static PlayerView Cook => PlayerMgr.Instance.player!;
 
-    /// <summary>Until the HUD's own links are in, its world button opens the map on the current restaurant as they will.</summary>
-    private sealed class MapLink : IHudLinks
-    {
-        public void OpenDoubleIncomeOffer() { }
-        public void OpenMap() => new StaffOffices().OpenMapWindow(SceneMgr.Instance.SceneID);
-        public void FlyRewardOpen(Node flyReward) { }
-        public void FlyRewardClose() { }
-        public void FlyRewardUpdate() { }
-    }
-
     private static void Tap(TestGame game, Component control)
     {
         game.Tap(control.Node.GetComponent<UIRect>()!.GetScreenRect().Center);
@@ -69,7 +59,7 @@ public sealed class SecondRestaurantPlayTests : IDisposable
         using var game = TestGame.Boot(dataDir: folder.Path);
         var finger = new HudFinger(game);
         var hud = MainWindow.Instance!;
-        hud.links ??= new MapLink();
+        Assert.NotNull(hud.links);
         Assert.Equal(8, TableMgr.Instance.GetUnlockCount(1));
 
         // The cook stops on table 1's upgrade spot and the finger lifts: the window opens on that table.

@@ -53,7 +53,10 @@ public sealed class MainWindowTests : IDisposable
     public void A_drag_on_the_touch_area_steers_with_the_joystick_direction_capped_at_one_knob_radius()
     {
         var rest = hud.joystick!.Node.LocalPosition;
+        // The stick shows only under the finger, from where the press landed.
+        Assert.False(hud.joystick.Node.ActiveSelf);
         Input.PointerDown(Open);
+        Assert.True(hud.joystick.Node.ActiveSelf);
         Assert.Equal(new Vector3(Open - UIScreen.Size / 2, 0), hud.joystick.Node.LocalPosition);
 
         Input.PointerMove(Open + new Vector2(50, 0));
@@ -72,6 +75,7 @@ public sealed class MainWindowTests : IDisposable
         // The knob stopped on the ring's edge, and the stick went home when the finger lifted.
         AssertNear(new Vector2(0, -100), new Vector2(knob.X, knob.Y));
         Assert.Equal(rest, hud.joystick.Node.LocalPosition);
+        Assert.False(hud.joystick.Node.ActiveSelf);
         Assert.Equal(Vector3.Zero, hud.joystick.Node.Find("center")!.LocalPosition);
         Assert.Equal(Vector2.Zero, hud.ctrlDir);
     }
@@ -102,11 +106,14 @@ public sealed class MainWindowTests : IDisposable
         Input.PointerUp(Open + new Vector2(80, 0));
         game.Tap(Centre(hud.btnMap!.Node));
         game.Tap(Centre(hud.btnDoubleIncome!.Node));
+        game.Tap(Centre(hud.btnSetting!.Node));
+        game.Tap(Centre(hud.btnStats!.Node));
 
         Assert.Empty(sent);
-        Assert.Equal(0, links.maps);
-        Assert.Equal(0, links.incomeOffers);
+        Assert.Equal(0, links.maps + links.incomeOffers + links.settings + links.stats);
         Assert.False(NoWinOpen.Check());
+        // Nor does a press there leave the stick on screen.
+        Assert.False(hud.joystick!.Node.ActiveSelf);
     }
 
     [Fact]
@@ -117,11 +124,15 @@ public sealed class MainWindowTests : IDisposable
 
         game.Tap(Centre(hud.btnMap!.Node));
         game.Tap(Centre(hud.btnDoubleIncome!.Node));
+        game.Tap(Centre(hud.btnSetting!.Node));
+        game.Tap(Centre(hud.btnStats!.Node));
         game.Tap(Open);
 
         Assert.True(NoWinOpen.Check());
         Assert.Equal(1, links.maps);
         Assert.Equal(1, links.incomeOffers);
+        Assert.Equal(1, links.settings);
+        Assert.Equal(1, links.stats);
         Assert.Equal(new[] { SendType.CtrlDown, SendType.CtrlUp }, sent.Select(s => s.type));
     }
 
@@ -130,6 +141,9 @@ public sealed class MainWindowTests : IDisposable
     {
         Assert.False(hud.btnMap!.Node.ActiveSelf);
         Assert.False(hud.btnDoubleIncome!.Node.ActiveSelf);
+        // Settings and statistics are there from the start.
+        Assert.True(hud.btnSetting!.Node.ActiveInHierarchy);
+        Assert.True(hud.btnStats!.Node.ActiveInHierarchy);
 
         CurrencyMgr.Instance.Gold = 5000;
         GuildMgr.Instance.GuildID = GuildMgr.LastStep;
@@ -179,6 +193,9 @@ public sealed class MainWindowTests : IDisposable
     public void The_speed_countdown_ends_with_the_close_then_the_speed_change()
     {
         Send.SendMsg(SendType.OpenDoubleSpeed, Send.Empty);
+        // The boosts' manager speeds the cook up when the boost starts; only the HUD's own messages are looked at.
+        Assert.Equal(new[] { SendType.SpeedChange }, sent.Select(s => s.type));
+        sent.Clear();
 
         Assert.True(hud.countDown_Speed!.ActiveSelf);
         Assert.Equal("05:00", hud.txtSpeed!.Value);
@@ -195,6 +212,7 @@ public sealed class MainWindowTests : IDisposable
     public void Reopening_the_hud_during_a_boost_hides_its_badge_but_the_countdown_still_ends()
     {
         Send.SendMsg(SendType.OpenDoubleSpeed, Send.Empty);
+        sent.Clear();
         game.RunSeconds(10f);
         WindowMgr.Instance.CloseWindow<MainWindow>();
         game.RunSeconds(1f);
@@ -273,11 +291,13 @@ public sealed class MainWindowTests : IDisposable
 
     private sealed class FakeLinks : IHudLinks
     {
-        public int maps, incomeOffers, closes, updates;
+        public int maps, incomeOffers, settings, stats, closes, updates;
         public Node? flyReward;
 
         public void OpenDoubleIncomeOffer() => incomeOffers++;
         public void OpenMap() => maps++;
+        public void OpenSettings() => settings++;
+        public void OpenStats() => stats++;
         public void FlyRewardOpen(Node node) => flyReward = node;
         public void FlyRewardClose() => closes++;
         public void FlyRewardUpdate() => updates++;
