@@ -37,9 +37,18 @@ public sealed class PrefsBackups
             var name = Path.GetFileName(file);
             if (name.Length >= stem.Length + 1 + StampFormat.Length + extension.Length) found.Add(file);
         }
-        found.Sort(StringComparer.Ordinal);
-        found.Reverse();
+        found.Sort((a, b) => Order(b).CompareTo(Order(a)));
         return found;
+    }
+
+    // The time stamp, then the number a second backup within the same second carries ("-2", "-3"; none is 1).
+    private (string Stamp, int Count) Order(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        var stamp = name.Substring(stem.Length + 1, StampFormat.Length);
+        var rest = name[(stem.Length + 1 + StampFormat.Length)..];
+        var count = rest.StartsWith('-') && int.TryParse(rest.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
+        return (stamp, count);
     }
 
     /// <summary>
