@@ -21,6 +21,8 @@ public sealed class GameHost : IDisposable
         Prefs = prefs;
     }
 
+    private StreamWriter? journal;
+
     public GameContext Context { get; }
     public KeyValueStore Prefs { get; }
     public Engine.Diagnostics.Log Log => Context.Log;
@@ -40,8 +42,21 @@ public sealed class GameHost : IDisposable
             : KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log);
         prefs.AttachTo(context.Loop);
         context.SetService(prefs);
+        StreamWriter? journal = null;
+        if (options.CommitJournal != null)
+        {
+            try
+            {
+                journal = new StreamWriter(new FileStream(options.CommitJournal, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0));
+                prefs.JournalTo(journal);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Cannot open the commit journal {options.CommitJournal}: {e.Message}");
+            }
+        }
 
-        var host = new GameHost(context, prefs);
+        var host = new GameHost(context, prefs) { journal = journal };
         host.BuildBootScene();
         return host;
     }
@@ -92,6 +107,7 @@ public sealed class GameHost : IDisposable
         Context.MakeCurrent();
         for (var i = Context.Scene.Roots.Count - 1; i >= 0; i--) Context.Scene.Roots[i].Destroy();
         Prefs.Dispose();
+        journal?.Dispose();
         Context.Log.Dispose();
     }
 }
