@@ -12,7 +12,6 @@ public sealed class Log : IDisposable
 {
     private readonly List<LogLine> lines = new();
     private TextWriter? file;
-    private string? filePath;
     private int droppedFileLines;
     private int droppedConsoleLines;
 
@@ -23,9 +22,6 @@ public sealed class Log : IDisposable
     public int MaxKeptLines { get; set; } = 10_000;
 
     public IReadOnlyList<LogLine> Lines => lines;
-
-    /// <summary>Where the file lines go; null when the log is console only.</summary>
-    public string? FilePath => filePath;
 
     /// <summary>Lines that could not be written to the log file and are not yet reported there.</summary>
     public int DroppedFileLines => droppedFileLines;
@@ -99,7 +95,7 @@ public sealed class Log : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Unbuffered, so a write the disk refused leaves nothing behind in the stream to fail again.
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
-            WriteTo(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, path);
+            WriteTo(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -108,11 +104,10 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>Appends every later line to <paramref name="writer"/> (the log file, or a test's stand-in for one).</summary>
-    public void WriteTo(TextWriter writer, string name)
+    public void WriteTo(TextWriter writer)
     {
         CloseFile();
         file = writer;
-        filePath = name;
         droppedFileLines = 0;
     }
 
@@ -139,7 +134,6 @@ public sealed class Log : IDisposable
             // Closing flushes; on a full disk the tail is lost, and it was counted when it failed.
         }
         file = null;
-        filePath = null;
     }
 
     // A StreamWriter that failed to flush keeps the bytes and throws again on every later write: start a new one on the

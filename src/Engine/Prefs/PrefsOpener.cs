@@ -49,6 +49,13 @@ internal static class PrefsOpener
         {
             connection?.Dispose();
             values.Clear();
+            // A full disk refuses even the small shared-memory file a save needs to be opened normally; the save itself
+            // still reads, untouched, and the progress it holds is played from memory until it can be written again.
+            if (walBytes == 0 && e is SqliteException && ReadUntouched(path, values))
+            {
+                log.Error($"Prefs file {path} cannot be opened for writing ({e.Message}): its progress is read and kept in memory, and saving is retried every frame and at quit.");
+                return new Result(null, true, values.Count > 0);
+            }
             log.Error($"Cannot use prefs file {path} ({e.Message}); prefs are kept in memory only and will not be saved this session.");
             return new Result(null, false, false);
         }
@@ -126,6 +133,31 @@ internal static class PrefsOpener
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Reads a save without writing anything beside it (no lock, no shared memory, no log): only for a file that has no
+    /// write-ahead log to replay. False, with nothing read, when it does not read cleanly.
+    /// </summary>
+    private static bool ReadUntouched(string path, Dictionary<string, PrefsEntry> values)
+    {
+        if (!File.Exists(path)) return false;
+        var skipped = new List<string>();
+        try
+        {
+            var uri = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+            using var connection = new SqliteConnection(PrefsBackups.ConnectionString(uri, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            if (PrefsFile.Scalar(connection, "PRAGMA quick_check") != "ok") return false;
+            if (PrefsRows.CheckTable(connection) == PrefsRows.Shape.Missing) return true;
+            PrefsRows.Read(connection, values, skipped);
+            if (skipped.Count == 0) return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+        }
+        values.Clear();
+        return false;
     }
 
     /// <summary>Puts the newest backup that reads cleanly in place of the save; its name, or null when none does.</summary>

@@ -49,7 +49,7 @@ public sealed class LogTests
     {
         var disk = new FillingDisk();
         using var log = new Log { WriteToConsole = false };
-        log.WriteTo(new StreamWriter(disk, new UTF8Encoding(false)) { AutoFlush = true }, "test.log");
+        log.WriteTo(new StreamWriter(disk, new UTF8Encoding(false)) { AutoFlush = true });
 
         log.Info("before");
         disk.Full = true;
@@ -75,7 +75,7 @@ public sealed class LogTests
     public void A_writer_that_always_throws_never_reaches_the_caller()
     {
         using var log = new Log { WriteToConsole = false };
-        log.WriteTo(new BrokenWriter(), "broken.log");
+        log.WriteTo(new BrokenWriter());
 
         for (var i = 0; i < 3; i++) log.Error("No space left on device");
         log.Dispose();

@@ -79,6 +79,36 @@ public sealed class KeyValueStoreTroubleTests : IDisposable
         Assert.Contains("lost", Log.Lines[1].Text);
     }
 
+    [FullDiskFact]
+    public void A_save_that_cannot_be_opened_for_writing_is_read_as_it_is_and_saved_once_it_can_be()
+    {
+        using (var first = KeyValueStore.Open(path, Log))
+        {
+            first.SetString("1000_Cash", "4500");
+            first.SetInt("GUILDID", 6);
+        }
+        // What a full disk does: the small shared-memory file beside the save cannot be written. /dev/full opens like
+        // an empty file and refuses every write with "No space left on device".
+        File.CreateSymbolicLink(path + "-shm", "/dev/full");
+
+        using var store = KeyValueStore.Open(path, Log);
+        store.AttachTo(ctx.Loop);
+
+        Assert.Equal(("4500", 6), (store.GetString("1000_Cash", ""), store.GetInt("GUILDID", 0)));
+        Assert.True(!store.IsPersistent, string.Join("\n", Log.Lines));
+        Assert.Contains("kept in memory", Assert.Single(Log.Lines).Text);
+        store.SetString("1000_Cash", "4000");
+        ctx.Loop.Run(KeyValueStore.ReopenEvery);
+        Assert.False(store.IsPersistent);
+
+        File.Delete(path + "-shm");
+        ctx.Loop.Quit();
+
+        Assert.True(store.IsPersistent);
+        using var reopened = KeyValueStore.Open(temp.SnapshotAsIfKilled(path, withLog: false), new Log { WriteToConsole = false });
+        Assert.Equal(("4000", 6), (reopened.GetString("1000_Cash", ""), reopened.GetInt("GUILDID", 0)));
+    }
+
     [ReadOnlyFact]
     public void A_read_only_save_is_reported_at_start_keeps_its_progress_and_is_saved_once_it_can_be_written()
     {

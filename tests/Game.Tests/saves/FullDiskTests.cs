@@ -6,8 +6,8 @@ using Xunit;
 namespace SkewerStreet.Game.Tests.saves;
 
 /// <summary>
-/// The game on a disk with no room left. /dev/full takes the place of the log file: it opens like an empty file and
-/// every write to it fails with "No space left on device"; the save's writes fail the same way from the first frame on.
+/// The game on a disk with no room left. /dev/full takes the place of the log file and of the small shared-memory
+/// file the save needs: it opens like an empty file and every write to it fails with "No space left on device".
 /// </summary>
 public sealed class FullDiskTests : IDisposable
 {
@@ -25,9 +25,9 @@ public sealed class FullDiskTests : IDisposable
             before.SetInt("GUILDID", 6);
         }
         File.CreateSymbolicLink(folder.File(GameHostOptions.LogFileName), "/dev/full");
+        File.CreateSymbolicLink(save + "-shm", "/dev/full");
 
         using var game = TestGame.Boot(dataDir: folder.Path);
-        game.Host.Prefs.BeforeWrite = () => throw new IOException("No space left on device");
         game.RunSeconds(1);
         CurrencyMgr.Instance.Gold -= 500;
         game.RunSeconds(2);
@@ -36,7 +36,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(4000, CurrencyMgr.Instance.Gold);
         Assert.True(game.Host.Prefs.DirtyCount > 0);
         Assert.True(game.Log.Lines.Count > 10);
-        var saving = Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Saving ", StringComparison.Ordinal));
+        var saving = Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(save));
         Assert.Contains("kept in memory", saving.Text);
         Assert.True(game.Log.DroppedFileLines > 10);
     }
