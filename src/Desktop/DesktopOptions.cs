@@ -3,7 +3,7 @@ namespace SkewerStreet.Desktop;
 /// <summary>The command line of the game window.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--size WIDTHxHEIGHT] [--help]";
+    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--size WIDTHxHEIGHT] [--commit-journal FILE] [--help]";
 
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 8192;
@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     /// <summary>Where the save and the logs live.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
 
+    /// <summary>Where every save commit is journalled, for the harness that kills the game; null keeps no journal.</summary>
+    public string? CommitJournal { get; init; }
+
     public static string DefaultDataDir()
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skewer-street");
 
@@ -39,7 +42,7 @@ public sealed record DesktopOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--commit-journal"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -70,6 +73,9 @@ public sealed record DesktopOptions
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
+                    break;
+                case "--commit-journal":
+                    options = options with { CommitJournal = value };
                     break;
                 default:
                     options = options with { DataDir = value };

@@ -73,6 +73,7 @@ internal sealed class GameWindow : IDisposable
             host = GameHost.Boot(new GameHostOptions
             {
                 DataDir = options.DataDir,
+                CommitJournal = options.CommitJournal,
                 Seed = options.Frames == null ? Environment.TickCount : 1,
             });
         }
@@ -103,7 +104,7 @@ internal sealed class GameWindow : IDisposable
     {
         var exitCode = 0;
         var frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && QuitSignals.Received == null)
         {
             frame++;
             var last = frame == options.Frames;
@@ -123,6 +124,7 @@ internal sealed class GameWindow : IDisposable
             if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             if (last || AppExit.Current.Requested) break;
         }
+        if (QuitSignals.Received is { } signal) log.Info($"Quit asked by {QuitSignals.Name(signal)}; saving and closing as the window's close button does.");
         display.Flush(host.Context);
         // Closed by the player: the picture asked for is the final state, drawn once more before the window goes.
         if (options.Frames == null && options.ScreenshotPath != null && !DrawFrame(options.ScreenshotPath)) exitCode = 1;

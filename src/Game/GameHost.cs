@@ -23,6 +23,8 @@ public sealed class GameHost : IDisposable
         Prefs = prefs;
     }
 
+    private StreamWriter? journal;
+
     public GameContext Context { get; }
     public KeyValueStore Prefs { get; }
     public Engine.Diagnostics.Log Log => Context.Log;
@@ -44,16 +46,29 @@ public sealed class GameHost : IDisposable
             : KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log);
         prefs.AttachTo(context.Loop);
         context.SetService(prefs);
+        StreamWriter? journal = null;
+        if (options.CommitJournal != null)
+        {
+            try
+            {
+                journal = new StreamWriter(new FileStream(options.CommitJournal, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0));
+                prefs.JournalTo(journal);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Cannot open the commit journal {options.CommitJournal}: {e.Message}");
+            }
+        }
 
         if (options.DataDir != null)
         {
-            var journal = new AnalyticsJournal(Path.Combine(options.DataDir, AnalyticsJournal.FileName), log, clock);
-            journal.AttachTo(context.Loop);
-            context.SetService(journal);
+            var analytics = new AnalyticsJournal(Path.Combine(options.DataDir, AnalyticsJournal.FileName), log, clock);
+            analytics.AttachTo(context.Loop);
+            context.SetService(analytics);
         }
         options.Configure?.Invoke(context);
 
-        var host = new GameHost(context, prefs);
+        var host = new GameHost(context, prefs) { journal = journal };
         host.BuildBootScene();
         return host;
     }
@@ -106,6 +121,7 @@ public sealed class GameHost : IDisposable
         for (var i = Context.Scene.Roots.Count - 1; i >= 0; i--) Context.Scene.Roots[i].Destroy();
         Context.TryGetService<AnalyticsJournal>()?.Dispose();
         Prefs.Dispose();
+        journal?.Dispose();
         Context.Log.Dispose();
     }
 }

@@ -25,6 +25,9 @@ public sealed class GameHostOptions
     /// <summary>Echo log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>A file that gets one line for every save commit (see <see cref="Engine.Prefs.CommitJournal"/>); null keeps none.</summary>
+    public string? CommitJournal { get; init; }
+
     public const string SaveFileName = "save.db";
     public const string LogFileName = "skewer-street.log";
 }

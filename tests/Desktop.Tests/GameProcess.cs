@@ -32,6 +32,21 @@ internal static class GameProcess
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="withDisplay"/> puts it under an X display.</summary>
     public static Result Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout)
     {
+        using var process = Start(args, withDisplay);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/> and leaves it running; its output is redirected.</summary>
+    public static Process Start(IEnumerable<string> args, bool withDisplay)
+    {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         if (withDisplay && XvfbRun != null)
@@ -45,17 +60,32 @@ internal static class GameProcess
         else start.FileName = dotnet;
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
+    }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+    /// <summary>
+    /// The process id of the game itself below <paramref name="launcher"/> (xvfb-run starts it as a child), read from
+    /// the process tree in /proc; null when it is not (or no longer) there.
+    /// </summary>
+    public static int? FindGame(Process launcher)
+    {
+        var pending = new Queue<int>([launcher.Id]);
+        while (pending.Count > 0)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s");
+            var pid = pending.Dequeue();
+            try
+            {
+                if (File.ReadAllText($"/proc/{pid}/cmdline").Contains("SkewerStreet.dll") && File.ReadAllText($"/proc/{pid}/comm").Trim() is not ("sh" or "bash" or "xvfb-run")) return pid;
+                foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+                    foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        pending.Enqueue(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture));
+            }
+            catch (IOException)
+            {
+                // Gone meanwhile.
+            }
         }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return null;
     }
 
     private static string? FindOnPath(string name)

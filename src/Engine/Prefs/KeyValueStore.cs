@@ -22,25 +22,62 @@ public sealed class KeyValueStore : IDisposable
     private bool writeFailing;
     private bool disposed;
 
+    // Set while a save that was read cannot be written (read-only, full disk): its path, tried again now and then.
+    private string? reopenPath;
+    private int reopenCountdown;
+    private PrefsBackups? backups;
+    private IClock clock = new SystemClock();
+    private bool backupDue;
+    private TextWriter? journal;
+    private long journalFrame;
+
+    /// <summary>Commits made while the save cannot be written, between two tries to open it again.</summary>
+    public const int ReopenEvery = 60;
+
+    /// <summary>Runs inside every commit before anything is written; tests throw from it to play a disk that fills up.</summary>
+    internal Action? BeforeWrite { get; set; }
+
     private KeyValueStore(Log log) => this.log = log;
 
     /// <summary>A store that keeps nothing after it is gone.</summary>
     public static KeyValueStore InMemory(Log log) => new(log);
 
     /// <summary>
-    /// Loads the store saved at <paramref name="filePath"/>, creating the file and its folder when missing. An unreadable
-    /// file is moved aside (stamped with <paramref name="clock"/>'s UTC time) and the store starts empty; a file that
-    /// cannot be opened at all leaves the store in memory only. Both are reported on <paramref name="log"/>.
+    /// Loads the store saved at <paramref name="filePath"/>, creating the file and its folder when missing. Unreadable
+    /// rows are skipped and the untouched file moved aside (stamped with <paramref name="clock"/>'s UTC time); a file
+    /// that does not read at all is moved aside and the newest readable backup restored, or the store starts empty; a
+    /// file that reads but cannot be written keeps its values in memory and is tried again while the game runs; a file
+    /// that cannot be opened at all leaves the store in memory only. Each is reported on <paramref name="log"/>.
     /// </summary>
     public static KeyValueStore Open(string filePath, Log log, IClock? clock = null)
     {
         var store = new KeyValueStore(log);
-        store.file = PrefsFile.Open(filePath, log, clock ?? new SystemClock(), store.values);
+        if (clock != null) store.clock = clock;
+        store.backups = new PrefsBackups(filePath);
+        var opened = PrefsOpener.Open(filePath, log, store.clock.UtcNow, store.values, store.backups);
+        store.file = opened.File;
+        store.backupDue = opened.HadRows;
+        if (opened.Retry)
+        {
+            store.reopenPath = filePath;
+            store.reopenCountdown = ReopenEvery;
+            // Nothing of what is in memory is on disk for sure any more: the first write that works writes it all.
+            foreach (var key in store.values.Keys) store.dirty.Add(key);
+        }
         return store;
     }
 
-    /// <summary>Whether commits reach a file (false in memory, or when the file could not be opened).</summary>
+    /// <summary>Whether commits reach a file (false in memory, or while the file cannot be opened or written).</summary>
     public bool IsPersistent => file != null;
+
+    /// <summary>The save's backups; null for a store in memory.</summary>
+    public PrefsBackups? Backups => backups;
+
+    /// <summary>
+    /// Writes, before each commit, one line of JSON with the frame's number and what it sets and deletes, so a test
+    /// harness that kills the game can tell what the save must hold. Off unless asked for.
+    /// </summary>
+    public void JournalTo(TextWriter writer) => journal = writer;
 
     /// <summary>Keys changed or deleted since the last successful commit.</summary>
     public int DirtyCount => dirty.Count;
@@ -98,29 +135,51 @@ public sealed class KeyValueStore : IDisposable
             dirty.Clear();
             return;
         }
-        if (file == null)
+        if (file == null && !TryReopen(force: false))
         {
-            dirty.Clear();
+            if (reopenPath == null) dirty.Clear();
             return;
+        }
+        if (backupDue)
+        {
+            backupDue = false;
+            file!.BackUp(backups!, clock.UtcNow, log);
         }
         try
         {
-            file.Write(dirty, values);
+            journalFrame++;
+            BeforeWrite?.Invoke();
+            if (journal != null) CommitJournal.Write(journal, journalFrame, dirty, values);
+            file!.Write(dirty, values);
             dirty.Clear();
             if (writeFailing) log.Info($"Prefs file {file.Path} is saving again.");
             writeFailing = false;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             if (!writeFailing)
-                log.Error($"Saving {dirty.Count} pref(s) to {file.Path} failed ({e.Message}); they stay pending and the next commit retries.");
+                log.Error($"Saving {dirty.Count} pref(s) to {file!.Path} failed ({e.Message}); progress is kept in memory and saving is retried every frame and at quit.");
             writeFailing = true;
         }
+    }
+
+    // Every so many commits, and at every flush, while the save could not be written.
+    private bool TryReopen(bool force)
+    {
+        if (reopenPath == null) return false;
+        if (!force && --reopenCountdown > 0) return false;
+        reopenCountdown = ReopenEvery;
+        file = PrefsOpener.Reopen(reopenPath, log);
+        if (file == null) return false;
+        log.Info($"Prefs file {reopenPath} can be written again; progress is saved from now on.");
+        reopenPath = null;
+        return true;
     }
 
     /// <summary>Commits now and makes the main file complete on its own, for moments the game may not come back from.</summary>
     public void Flush()
     {
+        if (file == null && dirty.Count > 0) TryReopen(force: true);
         Commit();
         if (file == null || writeFailing) return;
         try
@@ -150,8 +209,9 @@ public sealed class KeyValueStore : IDisposable
         if (disposed) return;
         Flush();
         Detach();
-        if (file != null && dirty.Count > 0)
-            log.Error($"Prefs: closing {file.Path} with {dirty.Count} unsaved change(s); they are lost.");
+        var where = file?.Path ?? reopenPath;
+        if (where != null && dirty.Count > 0)
+            log.Error($"Prefs: closing {where} with {dirty.Count} unsaved change(s); they are lost.");
         file?.Dispose();
         file = null;
         dirty.Clear();

@@ -40,6 +40,7 @@ public sealed class SceneMgr : Singleton<SceneMgr>
     public void Init()
     {
         InitMsg();
+        CurrentScene.CheckSaved();
         InitScene();
     }
 

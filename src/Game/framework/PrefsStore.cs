@@ -27,6 +27,9 @@ public static class PrefsStore
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>The newest text under <paramref name="key"/> in the save's backups that <paramref name="accept"/> takes; null if none.</summary>
+    public static string? FindInBackups(string key, Func<string, bool> accept) => Store.Backups?.FindString(key, accept);
+
     /// <summary>Writes every pending change to disk now and leaves the main file complete on its own.</summary>
     public static void Save() => Store.Flush();
 }

@@ -38,7 +38,8 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         // Division never brings these below the limit; they read as nothing.
         if (!double.IsFinite(num)) return "0";
         var limit = Math.Pow(10, unitCount);
-        if (num < limit) return WithoutNegativeZero(num.ToString(getFloat ? "#0.0" : "#0", CultureInfo.InvariantCulture));
+        // No units table at all (reported when it loaded): a shortened amount would read a thousand times too small.
+        if (num < limit || RefUnits.cacheMap.Count == 0) return WithoutNegativeZero(num.ToString(getFloat ? "#0.0" : "#0", CultureInfo.InvariantCulture));
 
         var v = num;
         var u = 0;

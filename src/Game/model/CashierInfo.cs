@@ -11,6 +11,9 @@ public sealed class CashierInfo
     public const string Customer_LEVEL = "Customer_LEVEL_{0}";
     public const string Customer_PROCESS = "Customer_PROCESS_{0}";
 
+    /// <summary>Upgrades stop after level 30, so 31 is as high as the counter goes.</summary>
+    public const int MaxLevel = 31;
+
     /// <summary>The counter on the floor; the record makes no calls to it.</summary>
     public readonly object? customerView;
 
@@ -39,6 +42,8 @@ public sealed class CashierInfo
         sceneID = id;
         levelKey = SaveKey.Of(Customer_LEVEL, id);
         processKey = SaveKey.Of(Customer_PROCESS, id);
+        SavedRange.Int(levelKey, 1, MaxLevel);
+        SavedRange.Fraction(processKey);
     }
 
     public void ClearData() { }

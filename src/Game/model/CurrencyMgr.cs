@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Game.framework;
 
@@ -17,28 +18,61 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     private double m_gold;
 
+    /// <summary>
+    /// An infinite or NaN amount is refused with a warning and the money stays as it was: infinite money passes every
+    /// price check and shows as nothing, and wiping the player's money for a bad sum would be worse.
+    /// </summary>
     public double Gold
     {
         get => m_gold;
         set
         {
-            m_gold = Floor(value);
+            if (double.IsNaN(value) || double.IsPositiveInfinity(value))
+                GameContext.Current.Log.Warning($"CurrencyMgr: refused to set the money to {value.ToString(CultureInfo.InvariantCulture)}; it stays at {DoubleText.ToText(m_gold)}.");
+            else m_gold = Floor(value);
             LocalSave.SetString(GOLD, DoubleText.ToText(m_gold));
             Send.SendMsg(SendType.GoldChange, Send.Empty);
         }
     }
 
-    /// <summary>Loads the saved money (300 on a fresh install); text that is not a number leaves 0. Sends nothing.</summary>
+    /// <summary>
+    /// Loads the saved money (300 on a fresh install); text that is not a number leaves 0. A saved amount that is no
+    /// amount (infinite, NaN, below zero) comes back from the newest backup holding a finite one, or is 0; either way
+    /// with one warning, and saved so. Sends nothing.
+    /// </summary>
     public void Init()
     {
         var text = LocalSave.GetString(GOLD, StartGold);
         if (!DoubleText.TryParse(text, out var saved))
+        {
             GameContext.Current.Log.Warning($"CurrencyMgr: saved money '{text}' is not a number; starting from 0.");
-        m_gold = Floor(saved);
+            m_gold = 0;
+            return;
+        }
+        if (double.IsFinite(saved) && saved >= 0)
+        {
+            m_gold = Floor(saved);
+            return;
+        }
+        if (saved < 0 && double.IsFinite(saved))
+        {
+            SavedRange.Warn(GOLD, text, "0 to any finite amount", "0");
+            m_gold = 0;
+        }
+        else
+        {
+            var backup = PrefsStore.FindInBackups(GOLD, IsFiniteAmount);
+            m_gold = backup == null ? 0 : Floor(DoubleText.Parse(backup));
+            GameContext.Current.Log.Warning(backup == null
+                ? $"Save: '{GOLD}' held {text}, which is no amount, and no backup holds a finite one; using 0."
+                : $"Save: '{GOLD}' held {text}, which is no amount; restored {backup} from the newest backup holding a finite one.");
+        }
+        LocalSave.SetString(GOLD, DoubleText.ToText(m_gold));
     }
 
     public void Clear() { }
 
-    // NaN would fail every price check and be saved as "NaN" for good, so it counts as no money too.
+    private static bool IsFiniteAmount(string text) => DoubleText.TryParse(text, out var value) && double.IsFinite(value) && value >= 0;
+
     private static double Floor(double value) => value >= MinGold ? value : 0;
 }

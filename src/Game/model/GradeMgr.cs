@@ -39,6 +39,8 @@ public sealed class GradeMgr : Singleton<GradeMgr>
 
     public void Init()
     {
+        // Below grade 1 the experience needed would be nothing, and levelling up would never stop.
+        SavedRange.Int(GRADE, 1, int.MaxValue);
         SetGrade(LocalSave.GetInt(GRADE, 1));
         curExp = 0;
     }

@@ -55,6 +55,9 @@ public sealed class GrillInfo
         levelKey = SaveKey.Of(GRILL_LEVEL, id, index);
         processKey = SaveKey.Of(GRILL_PROCESS, id, index);
         waitProcessKey = SaveKey.Of(GRILL_WAITPROCESS, id, index);
+        SavedRange.Int(levelKey, 0, MaxLevel);
+        SavedRange.Fraction(processKey);
+        SavedRange.Fraction(waitProcessKey);
     }
 
     public void ClearData() { }

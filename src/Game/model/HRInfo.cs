@@ -61,6 +61,10 @@ public sealed class HRInfo
         hireKey = SaveKey.Of(HR_HIRE, id);
         speedKey = SaveKey.Of(HR_SPEED, id);
         capacityKey = SaveKey.Of(HR_CAPACITY, id);
+        SavedRange.Fraction(processKey);
+        SavedRange.Int(hireKey, 0, MaxHire);
+        SavedRange.Int(speedKey, 0, MaxSpeed);
+        SavedRange.Int(capacityKey, 0, MaxCapacity);
     }
 
     public void ClearData() { }

@@ -69,7 +69,10 @@ public sealed class TableInfo
         var text = LocalSave.GetString(incomeKey, "0");
         if (!DoubleText.TryParse(text, out var saved))
             GameContext.Current.Log.Warning($"TableInfo: money '{text}' saved under {incomeKey} is not a number; the table starts empty.");
-        income = saved;
+        // Infinite money on a table would be infinite money in the player's hand at the next pick-up.
+        income = SavedRange.Amount(incomeKey, saved);
+        SavedRange.Fraction(processKey);
+        SavedRange.Int(goldCountKey, 0, int.MaxValue);
         InitLevel();
     }
 
@@ -81,6 +84,19 @@ public sealed class TableInfo
     {
         tableLevel.Clear();
         tableLevel.AddRange(LocalSave.GetList<int>(levelKey));
+        var saved = LocalSave.GetString(levelKey, "");
+        var outOfRange = false;
+        for (var i = 0; i < tableLevel.Count; i++)
+        {
+            if (tableLevel[i] >= 1 && tableLevel[i] <= MaxLevel) continue;
+            tableLevel[i] = Math.Clamp(tableLevel[i], 1, MaxLevel);
+            outOfRange = true;
+        }
+        if (outOfRange)
+        {
+            LocalSave.SetList(levelKey, tableLevel);
+            SavedRange.Warn(levelKey, saved, $"part levels 1 to {MaxLevel}", LocalSave.GetString(levelKey, ""));
+        }
         if (tableLevel.Count >= PartCount) return;
         while (tableLevel.Count < PartCount) tableLevel.Add(1);
         LocalSave.SetList(levelKey, tableLevel);

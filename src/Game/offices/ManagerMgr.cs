@@ -84,6 +84,10 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     /// <summary>Builds the manager office of every restaurant.</summary>
     public void InitManager()
     {
+        SavedRange.Fraction(MANAGER_PROCESS);
+        SavedRange.Int(MANAGER_SPEED, 0, MaxLevel);
+        SavedRange.Int(MANAGER_CAPACITY, 0, MaxLevel);
+        SavedRange.Int(MANAGER_INCOME, 0, MaxLevel);
         IsOfficeOpen = Process >= 1;
         foreach (var scene in SceneMgr.Instance.sceneViews) InitManagerView(scene);
     }

@@ -16,6 +16,9 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         LoadGeneric(RefShop.cacheMap);
         LoadGeneric(RefUnits.cacheMap);
         LoadGeneric(RefTable.cacheMap);
+        // Without suffixes 5000 would be shortened to a bare "5": money is shown in full instead.
+        if (RefUnits.cacheMap.Count == 0)
+            GameContext.Current.Log.Error("RefDataMgr: the units table (refdata/units) is missing or empty; money is shown as plain numbers.");
     }
 
     /// <summary>A routine loading the later tables one after another.</summary>

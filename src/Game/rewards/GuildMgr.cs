@@ -78,6 +78,13 @@ public sealed class GuildMgr : Singleton<GuildMgr>
         guildUpgradeTable = LocalSave.GetBool(GuildUpgradeTable, false);
         guildUnlockManager = LocalSave.GetBool(GuildUnlockManager, false);
         var step = GuildID;
+        // A negative step already reads as finished where the arrow is placed (an unsigned comparison), but as not
+        // started where stations are shown; saving it as finished makes both agree. Nothing goes past the finished step.
+        if (step < 0 || step > LastStep + 1)
+        {
+            SavedRange.Warn(GUILDID, step.ToString(System.Globalization.CultureInfo.InvariantCulture), $"0 to {LastStep + 1}", (LastStep + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GuildID = step = LastStep + 1;
+        }
         if (step > 1 && step <= 3) GuildID = 2;
     }
 

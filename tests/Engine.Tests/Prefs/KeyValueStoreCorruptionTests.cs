@@ -5,7 +5,10 @@ using Xunit;
 
 namespace SkewerStreet.Engine.Tests.Prefs;
 
-/// <summary>A save that cannot be read is kept aside for the player (or support) and the game starts clean.</summary>
+/// <summary>
+/// A save that cannot be read is kept aside for the player (or support) and the game starts clean; one bad row costs
+/// only that row.
+/// </summary>
 public sealed class KeyValueStoreCorruptionTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -21,11 +24,20 @@ public sealed class KeyValueStoreCorruptionTests : IDisposable
     {
         "text instead of a database",
         "table of another shape",
-        "unknown value type",
-        "int row holding text",
-        "int row too big for 32 bits",
-        "string row holding null",
         "damaged page",
+    };
+
+    /// <summary>Rows the store could never have written, each with the key it is filed under.</summary>
+    public static TheoryData<string, string> BadRows => new()
+    {
+        { "text in an int", "('coins', 'int', '250')" },
+        { "unknown type", "('coins', 'bool', 1)" },
+        { "NULL value", "('coins', 'string', NULL)" },
+        { "REAL value", "('coins', 'float', 2.5)" },
+        { "BLOB value", "('coins', 'string', x'DEADBEEF')" },
+        { "int beyond 32 bits", "('coins', 'int', 5000000000)" },
+        { "float beyond 32 bits", "('coins', 'float', -5000000000)" },
+        { "BLOB key", "(x'636F696E73', 'int', 1)" },
     };
 
     [Theory]
@@ -67,6 +79,61 @@ public sealed class KeyValueStoreCorruptionTests : IDisposable
         Assert.Equal(2, log.Lines.Count);
     }
 
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_bad_row_is_skipped_by_name_the_readable_rows_kept_and_the_untouched_file_kept_aside(string kind, string row)
+    {
+        using (var store = KeyValueStore.Open(path, log, clock))
+        {
+            store.SetInt("grill", 7);
+            store.SetFloat("progress", 0.25f);
+            store.SetString("cash", "1E+20");
+        }
+        TempFolder.Execute(path, $"INSERT INTO prefs (key, type, value) VALUES {row}");
+        var original = File.ReadAllBytes(path);
+        var aside = path + ".corrupt-20260314150926";
+
+        using (var store = KeyValueStore.Open(path, log, clock))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal((7, 0.25f, "1E+20"), (store.GetInt("grill", 0), store.GetFloat("progress", 0), store.GetString("cash", "")));
+            Assert.False(store.HasKey("coins"), kind);
+            var skipped = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains(row.StartsWith("(x'", StringComparison.Ordinal) ? "x'636F696E73'" : "'coins'", skipped.Text);
+            var summary = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+            Assert.Contains("kept the 3 readable", summary.Text);
+            Assert.Contains(aside, summary.Text);
+            store.SetInt("fresh", 1);
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        log.Clear();
+        using var reopened = KeyValueStore.Open(path, log, clock);
+        Assert.Equal((7, 1), (reopened.GetInt("grill", 0), reopened.GetInt("fresh", 0)));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void An_extra_column_keeps_every_row_and_the_untouched_file_aside()
+    {
+        TempFolder.Execute(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value, note TEXT); "
+            + "INSERT INTO prefs VALUES ('grill', 'int', 7, 'mine'), ('cash', 'string', '450', NULL)");
+        var original = File.ReadAllBytes(path);
+
+        using (var store = KeyValueStore.Open(path, log, clock))
+        {
+            Assert.Equal((7, "450"), (store.GetInt("grill", 0), store.GetString("cash", "")));
+            var error = Assert.Single(log.Lines);
+            Assert.Contains("another shape", error.Text);
+            store.SetInt("grill", 8);
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(path + ".corrupt-20260314150926"));
+        using var reopened = KeyValueStore.Open(path, log, clock);
+        Assert.Equal((8, "450"), (reopened.GetInt("grill", 0), reopened.GetString("cash", "")));
+        Assert.Single(log.Lines);
+    }
+
     private void MakeDamagedFile(string damage)
     {
         switch (damage)
@@ -76,18 +143,6 @@ public sealed class KeyValueStoreCorruptionTests : IDisposable
                 break;
             case "table of another shape":
                 TempFolder.Execute(path, "CREATE TABLE prefs (name TEXT, amount INTEGER); INSERT INTO prefs VALUES ('coins', 250)");
-                break;
-            case "unknown value type":
-                AddRow("('coins', 'bool', 1)");
-                break;
-            case "int row holding text":
-                AddRow("('coins', 'int', '250')");
-                break;
-            case "int row too big for 32 bits":
-                AddRow("('coins', 'int', 5000000000)");
-                break;
-            case "string row holding null":
-                AddRow("('coins', 'string', NULL)");
                 break;
             case "damaged page":
                 using (var store = KeyValueStore.Open(path, log))
@@ -103,12 +158,5 @@ public sealed class KeyValueStoreCorruptionTests : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
         Assert.Empty(log.Lines);
-    }
-
-    // Starts from a file the store itself made, so only the row is wrong.
-    private void AddRow(string row)
-    {
-        KeyValueStore.Open(path, log).Dispose();
-        TempFolder.Execute(path, $"INSERT INTO prefs (key, type, value) VALUES {row}");
     }
 }

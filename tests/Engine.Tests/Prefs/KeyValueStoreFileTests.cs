@@ -162,7 +162,11 @@ public sealed class KeyValueStoreFileTests : IDisposable
         using var recovered = KeyValueStore.Open(leftBehind, log);
         Assert.Equal(250, recovered.GetInt("coins", 0));
         Assert.Equal("lamb", recovered.GetString("skewer", ""));
-        Assert.Empty(log.Lines);
+        // What the killed run left in the write-ahead log is part of the save now, and the log says so.
+        var replayed = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Info, replayed.Level);
+        Assert.Contains("replayed a write-ahead log", replayed.Text);
+        Assert.Contains(leftBehind, replayed.Text);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class KeyValueStoreFrameLoopTests : IDisposable
         store.SetInt("coins", 3);
         ctx.Loop.Quit();
         Assert.Equal(3, ReadFromDisk("coins", withLog: false));
-        Assert.Empty(ctx.Log.Lines);
+        Assert.DoesNotContain(ctx.Log.Lines, l => l.Level != Diagnostics.LogLevel.Info);
     }
 
     [Fact]

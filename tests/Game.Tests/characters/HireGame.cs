@@ -73,6 +73,8 @@ internal sealed class HireGame : IDisposable
     public HireGame Scene(int sceneID)
     {
         Store.SetInt(SceneMgr.USE_SCENE_ID, sceneID);
+        // Only an unlocked restaurant can be the saved one; boot puts a locked one back to the first.
+        Store.SetInt(Game.model.SaveKey.Of(Game.model.SceneInfo.SCENE_UNLOCK, sceneID), 1);
         return this;
     }
 

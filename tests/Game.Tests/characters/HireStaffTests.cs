@@ -42,7 +42,7 @@ public sealed class HireStaffTests
                 Assert.False(row[n].progressTran!.ActiveSelf);
             }
         }
-        Assert.Equal(hired1 > HRInfo.MaxHire, game.Context.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("only 5 are put to work")));
+        Assert.Equal(hired1 > HRInfo.MaxHire, game.Context.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("'HR_HIRE_1' held")));
 
         // With nobody waiting the waiters on screen stay at their spots, turned to face the room.
         game.RunSeconds(2);

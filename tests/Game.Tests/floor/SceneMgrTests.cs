@@ -19,6 +19,7 @@ public sealed class SceneMgrTests
     {
         using var game = new SceneGame();
         if (saved != 0) game.Save(SceneMgr.USE_SCENE_ID, saved);
+        if (saved == 2) game.Save(SaveKey.Of(SceneInfo.SCENE_UNLOCK, 2), 1);
         game.Build();
 
         Assert.Equal(shown, game.Scenes.SceneID);

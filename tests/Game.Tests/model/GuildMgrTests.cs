@@ -30,7 +30,8 @@ public sealed class GuildMgrTests : IDisposable
     [InlineData(4, 4)]
     [InlineData(5, 5)]
     [InlineData(6, 6)]
-    [InlineData(-1, -1)]
+    [InlineData(7, 6)]  // beyond what play reaches: saved as finished
+    [InlineData(-1, 6)] // a negative step reads as finished where the arrow is placed, and is saved so
     public void A_game_left_while_the_meat_was_on_the_grill_resumes_at_putting_it_on(int saved, int resumed)
     {
         game.Store.SetInt(GuildMgr.GUILDID, saved);

@@ -58,10 +58,28 @@ public sealed class RefDataMgrTests : IDisposable
             "LoadTable:<units> start ...", "Failed Load_RefData from refdata/units", "LoadTable:<units> end !!! cnt:0",
             "LoadTable:<table> start ...", "LoadTable:<table> end !!! cnt:1",
         }, TableLines());
-        Assert.Equal(new[] { "Failed Load_RefData from refdata/units" }, assets.Errors);
+        Assert.Equal(new[]
+        {
+            "Failed Load_RefData from refdata/units",
+            "RefDataMgr: the units table (refdata/units) is missing or empty; money is shown as plain numbers.",
+        }, assets.Errors);
         Assert.Empty(RefUnits.cacheMap);
         Assert.Single(RefTable.cacheMap);
         Assert.Equal(0, RefDataMgr.pendings);
+    }
+
+    [Fact]
+    public void An_empty_units_table_is_reported_and_money_is_shown_in_full()
+    {
+        WriteTables();
+        assets.Write("refdata/units.txt", "units\nUnitsID\tPart\n");
+
+        RefDataMgr.Instance.InitBasic();
+
+        Assert.Equal(new[] { "RefDataMgr: the units table (refdata/units) is missing or empty; money is shown as plain numbers." }, assets.Errors);
+        Assert.Equal("5000", Game.framework.ToolMgr.Instance.ACNum(5000));
+        Assert.Equal("2500000", Game.framework.ToolMgr.Instance.ACNum(2.5e6));
+        Assert.Equal("999", Game.framework.ToolMgr.Instance.ACNum(999.4));
     }
 
     [Fact]

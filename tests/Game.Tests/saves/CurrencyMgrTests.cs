@@ -30,7 +30,6 @@ public sealed class CurrencyMgrTests : IDisposable
     [InlineData("abc", 0)]
     [InlineData("", 0)]
     [InlineData("12,5", 0)]
-    [InlineData("NaN", 0)]
     [InlineData("-5", 0)]
     [InlineData("0.00005", 0)]
     public void Saved_money_loads_as_its_number_and_anything_else_as_zero(string saved, double expected)
@@ -51,7 +50,6 @@ public sealed class CurrencyMgrTests : IDisposable
     [InlineData(0.00005, 0, "0")]
     [InlineData(-5, 0, "0")]
     [InlineData(-0.0, 0, "0")]
-    [InlineData(double.NaN, 0, "0")]
     public void Setting_money_floors_dust_and_debt_to_zero_saves_the_text_and_announces_it(double value, double kept, string text)
     {
         CurrencyMgr.Instance.Init();
@@ -62,6 +60,37 @@ public sealed class CurrencyMgrTests : IDisposable
         Assert.Equal(text, game.Store.GetString(CurrencyMgr.GOLD, "absent"));
         Assert.Single(goldChanges);
         Assert.Same(Send.Empty, goldChanges[0]);
+    }
+
+    [Theory]
+    [InlineData("1e999")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("NaN")]
+    public void Saved_money_that_is_no_amount_loads_as_zero_with_one_warning_and_is_saved_so(string saved)
+    {
+        game.Store.SetString(CurrencyMgr.GOLD, saved);
+
+        CurrencyMgr.Instance.Init();
+
+        Assert.Equal(0, CurrencyMgr.Instance.Gold);
+        Assert.Equal("0", game.Store.GetString(CurrencyMgr.GOLD, "absent"));
+        Assert.Contains(saved, Assert.Single(game.Context.Log.Lines).Text);
+        Assert.Empty(goldChanges);
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void Setting_money_to_no_amount_is_refused_with_a_warning_and_the_money_stays(double value)
+    {
+        CurrencyMgr.Instance.Init();
+
+        CurrencyMgr.Instance.Gold = value;
+
+        Assert.Equal(300, CurrencyMgr.Instance.Gold);
+        Assert.Equal("300", game.Store.GetString(CurrencyMgr.GOLD, "absent"));
+        Assert.Single(game.Context.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning);
     }
 
     [Fact]

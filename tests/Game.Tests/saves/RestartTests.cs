@@ -53,4 +53,23 @@ public sealed class RestartTests : IDisposable
         second.RunSeconds(TimeMgr.AdDelay);
         Assert.True(TimeMgr.Instance.AdReady);
     }
+
+    [Fact]
+    public void Infinite_saved_money_comes_back_from_the_newest_backup_holding_a_finite_amount()
+    {
+        var path = folder.File("save.db");
+        foreach (var cash in new[] { "450", "500", "Infinity" })
+        {
+            using var run = StoreGame.OnFile(path);
+            run.Store.SetString(CurrencyMgr.GOLD, cash);
+            run.Store.Commit();
+        }
+
+        using var game = StoreGame.OnFile(path);
+        CurrencyMgr.Instance.Init();
+
+        Assert.Equal(500, CurrencyMgr.Instance.Gold);
+        Assert.Equal("500", game.Store.GetString(CurrencyMgr.GOLD, ""));
+        Assert.Contains("restored 500 from the newest backup", Assert.Single(game.Context.Log.Lines).Text);
+    }
 }
