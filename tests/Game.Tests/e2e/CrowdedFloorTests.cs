@@ -3,6 +3,7 @@ using SkewerStreet.Engine.Navigation;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.Tests.saves;
+using SkewerStreet.Proof;
 using Xunit;
 
 namespace SkewerStreet.Game.Tests.e2e;
