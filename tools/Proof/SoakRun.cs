@@ -85,6 +85,7 @@ public sealed class SoakRun
                 // to the last quarter of the run.
                 var settledLate = late ?? start;
                 lines.Add($"three quarters in: {settledLate}");
+                lines.Add($"pooled kinds changed since the warm-up: {end.Changes(start)}; in the last quarter: {end.Changes(settledLate)}");
                 if (end.Nodes > settledLate.Nodes * 1.02 + 50)
                     return Fail(lines, $"the game's nodes still grew from {settledLate.Nodes} to {end.Nodes} in the last quarter", game.Context, invariants, watch);
                 if (end.Pooled > settledLate.Pooled * 1.02 + 50)
