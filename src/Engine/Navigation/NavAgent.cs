@@ -7,7 +7,8 @@ namespace SkewerStreet.Engine.Navigation;
 /// Walks its node to <see cref="Destination"/> along a planned path at <see cref="MaxSpeed"/> (game time), on the
 /// floor's height, turning to face where it goes. Disabling the component stops it where it stands; enabling it
 /// again carries on. A node moved by someone else, or a grid rebuilt under it, makes it replan at its next update.
-/// Agents do not avoid each other.
+/// On its way it sidesteps whoever of the <see cref="NavCrowd"/> is in front of it, without slowing down, and only
+/// onto walkable floor; an agent that has arrived stands where it was sent.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -19,6 +20,7 @@ public sealed class NavAgent : Component
 
     private readonly List<Vector3> corners = new();
     private NavGrid? grid;
+    private NavCrowd? crowd;
     private Vector3 destination;
     private bool hasDestination;
     private bool unreachable;
@@ -40,6 +42,9 @@ public sealed class NavAgent : Component
 
     /// <summary>Degrees per second the node turns towards its motion; 0 leaves its rotation alone.</summary>
     public float AngularSpeed { get; set; } = 720f;
+
+    /// <summary>How much room it takes up among other walkers; 0 walks through everyone.</summary>
+    public float Radius { get; set; } = 0.3f;
 
     /// <summary>How close counts as arrived for <see cref="HasReachedDestination"/>.</summary>
     public float StoppingDistance { get; set; } = 0.1f;
@@ -83,6 +88,14 @@ public sealed class NavAgent : Component
 
     private NavGrid Grid => grid ??= NavGrid.Of(Node.Scene.Context);
 
+    protected override void Awake()
+    {
+        crowd = NavCrowd.Of(Node.Scene.Context);
+        crowd.Add(this);
+    }
+
+    protected override void OnDestroy() => crowd?.Remove(this);
+
     protected override void Update()
     {
         velocity = Vector3.Zero;
@@ -98,6 +111,8 @@ public sealed class NavAgent : Component
         var before = position;
         // Read before the move, while the node's world pose is still worked out; the move does not turn it.
         var forward = Node.Forward;
+        // The sidestep comes first, so the walk that follows still ends exactly on each corner.
+        position = SideStep(position, dt);
         while (budget > 0 && nextCorner < corners.Count)
         {
             var corner = corners[nextCorner];
@@ -124,6 +139,19 @@ public sealed class NavAgent : Component
         velocity = (position - before) / dt;
         Turn(forward, Flat(position) - Flat(before), dt);
         MeasureLaterFrom(position);
+    }
+
+    private Vector3 SideStep(Vector3 position, float dt)
+    {
+        if (Radius <= 0 || crowd == null) return position;
+        var ahead = Flat(corners[nextCorner]) - Flat(position);
+        if (ahead.LengthSquared() < 1e-8f) return position;
+        ahead = Vector2.Normalize(ahead);
+        var push = crowd.SideStep(this, Flat(position), ahead, Radius, MaxSpeed);
+        if (push == 0) return position;
+        var step = new Vector2(ahead.Y, -ahead.X) * (push * NavCrowd.SideStepShare * MaxSpeed * dt);
+        var aside = new Vector3(position.X + step.X, position.Y, position.Z + step.Y);
+        return Grid.IsWalkable(aside) ? aside : position;
     }
 
     // The plan still holds: it found a route, on this grid, from where the node stands.

@@ -56,6 +56,9 @@ public sealed class PhysicsWorld
     internal void Add(Volume volume) => volumes.Add(volume);
     internal void Remove(Volume volume) => volumes.Remove(volume);
 
+    /// <summary>The bodies in the order they were made; walkers steer around the ones they meet.</summary>
+    public IReadOnlyList<KinematicBody> Bodies => bodies;
+
     internal void Add(KinematicBody body)
     {
         bodies.Add(body);

@@ -133,6 +133,8 @@ public sealed class NavAgentTests
         var target = NavFixture.At(10, 1);
         var once = world.Agent(NavFixture.At(-10, 0));
         var again = world.Agent(NavFixture.At(-10, 0));
+        // Two walkers on one spot would step round each other; here each stands for the other's twin.
+        once.Radius = again.Radius = 0;
         once.Destination = target;
         again.Destination = target;
         world.Run(3f, () =>

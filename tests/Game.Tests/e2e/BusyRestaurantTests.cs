@@ -5,6 +5,7 @@ using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.Tests.saves;
+using SkewerStreet.Proof;
 using Xunit;
 
 namespace SkewerStreet.Game.Tests.e2e;
@@ -55,7 +56,8 @@ public sealed class BusyRestaurantTests : IDisposable
             if (frame % 15 == 0)
             {
                 AssertChairsHeldOnce(frame);
-                FloorAudit.AssertSkewersAccounted(game.Context, frame);
+                var misplaced = FloorAudit.MisplacedSkewer(game.Context);
+                Assert.True(misplaced == null, $"{misplaced} at frame {frame}");
             }
         }
         served = books.Payments;

@@ -5,6 +5,7 @@ using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.Tests.characters;
 using SkewerStreet.Game.Tests.saves;
+using SkewerStreet.Proof;
 using Xunit;
 
 namespace SkewerStreet.Game.Tests.e2e;
@@ -66,7 +67,9 @@ public sealed class WaitersAloneTests : IDisposable
                     Assert.True(waiter.barbecueViews.Count <= CapacityLevel + 1, $"a waiter carries {waiter.barbecueViews.Count} at frame {frame}");
                     mostCarried = Math.Max(mostCarried, waiter.barbecueViews.Count);
                 }
-                if (frame % 30 == 0) FloorAudit.AssertSkewersAccounted(game.Context, frame);
+                if (frame % 30 != 0) continue;
+                var misplaced = FloorAudit.MisplacedSkewer(game.Context);
+                Assert.True(misplaced == null, $"{misplaced} at frame {frame}");
             }
 
             Assert.Equal(0, cookServed);

@@ -115,6 +115,25 @@ public sealed class TemplateContractTests
         HasPaths(root.Find("restaurant/Cash register")!, CashierPaths);
     }
 
+    // The HUD and the interface root: what MainWindow and UIRootTwoD find under themselves.
+    private static readonly (string Path, Type? Component)[] HudPaths =
+    {
+        ("etCtrl", typeof(PointerArea)), ("Joystick", typeof(JoystickProxy)), ("Joystick/BG", typeof(Image)), ("Joystick/center", typeof(Image)),
+        ("money/imgmoney", null), ("money/imgmoney/Text", typeof(Text)),
+        ("countDown/SpeedTime", null), ("countDown/SpeedTime/imgmoney/Text", typeof(Text)),
+        ("countDown/Incometime", null), ("countDown/Incometime/imgmoney/Text", typeof(Text)),
+        ("btnincome", typeof(Button)), ("btnworld", typeof(Button)), ("FlyReward", null),
+    };
+
+    [Fact]
+    public void The_hud_and_the_interface_root_have_every_looked_up_node()
+    {
+        HasPaths(Build("ui/Win_MainWindow"), HudPaths);
+        var root = Build("Prefab/ui/UIRoot");
+        foreach (var panel in new[] { "NormalPanel", "ModalPanel", "TipsPanel", "SystemPanel" })
+            Assert.True(root.FindInDescendants(panel) != null, $"the interface root has no \"{panel}\"");
+    }
+
     [Fact]
     public void Every_grill_index_has_its_skewer_and_the_other_products_and_effects_exist()
     {

@@ -1,0 +1,86 @@
+using System.Numerics;
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Physics;
+
+namespace SkewerStreet.Engine.Navigation;
+
+/// <summary>
+/// Everyone walking a game's floor: its nav agents, and the bodies (the player's character) they should give way
+/// to. An agent on its way asks for a sidestep around whoever stands in front of it within reach; it never slows
+/// down for them, so two walkers can always pass and nobody waits on anybody.
+/// </summary>
+public sealed class NavCrowd
+{
+    // Share of its own speed an agent may spend stepping aside; below 1 so it still closes on every corner.
+    public const float SideStepShare = 0.8f;
+
+    private readonly GameContext context;
+    private readonly List<NavAgent> agents = new();
+
+    private NavCrowd(GameContext context) => this.context = context;
+
+    public static NavCrowd Of(GameContext context)
+    {
+        var crowd = context.TryGetService<NavCrowd>();
+        if (crowd == null)
+        {
+            crowd = new NavCrowd(context);
+            context.SetService(crowd);
+        }
+        return crowd;
+    }
+
+    internal void Add(NavAgent agent) => agents.Add(agent);
+    internal void Remove(NavAgent agent) => agents.Remove(agent);
+
+    /// <summary>
+    /// Sideways speed, as a share of full speed from -1 (to the left) to 1 (to the right) of <paramref name="ahead"/>,
+    /// that takes a walker of <paramref name="radius"/> at <paramref name="position"/>, going at <paramref name="speed"/>,
+    /// clear of those it would bump into in the next <see cref="LookAhead"/> seconds. Someone straight ahead is
+    /// passed on the right; both walkers of a head-on meeting keep right and so part.
+    /// </summary>
+    public float SideStep(NavAgent self, Vector2 position, Vector2 ahead, float radius, float speed)
+    {
+        var push = 0f;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (other == self || !other.IsActiveAndEnabled) continue;
+            push += PushFrom(other.Node.Position, other.Velocity, other.Radius, position, ahead, radius, speed);
+        }
+        var physics = context.TryGetService<PhysicsWorld>();
+        if (physics != null)
+        {
+            var bodies = physics.Bodies;
+            for (var i = 0; i < bodies.Count; i++)
+                if (bodies[i].IsActiveAndEnabled)
+                    push += PushFrom(bodies[i].Node.Position, bodies[i].Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
+        }
+        return Math.Clamp(push, -1f, 1f);
+    }
+
+    /// <summary>Seconds ahead within which a coming meeting makes a walker step aside.</summary>
+    public const float LookAhead = 0.6f;
+
+    private static float PushFrom(Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, Vector2 position, Vector2 ahead, float radius, float speed)
+    {
+        var room = radius + otherRadius;
+        // Where the other will be, seen from the walker, when the two come nearest in the next few steps if
+        // neither turned: only that meeting point matters, so someone crossing the way is seen coming.
+        var offset = new Vector2(otherPosition.X, otherPosition.Z) - position;
+        var closing = new Vector2(otherVelocity.X, otherVelocity.Z) - ahead * speed;
+        var closingSquared = closing.LengthSquared();
+        // A slow meeting is seen as far off as two bodies' room, so a slow walker has the time to step aside.
+        var horizon = closingSquared < 1e-8f ? 0f : MathF.Max(LookAhead, 2f * room / MathF.Sqrt(closingSquared));
+        var t = closingSquared < 1e-8f ? 0f : Math.Clamp(-Vector2.Dot(offset, closing) / closingSquared, 0f, horizon);
+        var meeting = offset + closing * t;
+        var distance = meeting.Length();
+        // Those behind are left to steer themselves.
+        if (distance >= room || Vector2.Dot(offset, ahead) <= -room * 0.5f) return 0f;
+        var need = 1f - distance / room;
+        // The right of the heading (x, z) is (z, -x): step away from the side the meeting falls on, and keep
+        // right of someone met straight on.
+        var across = meeting.X * ahead.Y - meeting.Y * ahead.X;
+        return across > 1e-3f ? -need : need;
+    }
+}
