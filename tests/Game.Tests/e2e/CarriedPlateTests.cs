@@ -11,7 +11,7 @@ using Xunit;
 namespace SkewerStreet.Game.Tests.e2e;
 
 /// <summary>
-/// Waiters carry their plates over the seated guests' heads, as drawn: the plate's lowest point, posed as the
+/// Waiters and the cook carry their plates over the seated guests' heads, as drawn: the plate's lowest point, posed as the
 /// waiter walks with it, stays above the highest point of every seated customer, posed as it sits and eats.
 /// </summary>
 public sealed class CarriedPlateTests : IDisposable
@@ -57,6 +57,18 @@ public sealed class CarriedPlateTests : IDisposable
 
         Assert.True(samples > 20, $"waiters carried past seated customers only {samples} times");
         Assert.True(lowestPlate > highestHead, $"a plate came down to {lowestPlate:F2} while a seated head reached {highestHead:F2}");
+
+        // The cook holds its plate the same way through a whole stride of its carrying walk.
+        var cook = PlayerMgr.Instance.player!;
+        cook.plateTran!.SetActive(true);
+        cook.playerAni!.SetBool("Carry", true);
+        var cookPlate = float.MaxValue;
+        for (var frame = 0; frame < 2 * Fps; frame++)
+        {
+            game.Host.Step(1f / Fps);
+            if (frame > 10) cookPlate = MathF.Min(cookPlate, Posed(cook.plateTran).Min.Y);
+        }
+        Assert.True(cookPlate > highestHead, $"the cook's plate came down to {cookPlate:F2} while a seated head reached {highestHead:F2}");
     }
 
     /// <summary>The world box of everything drawn under <paramref name="top"/>, with every pose on the way applied as the renderer does.</summary>
