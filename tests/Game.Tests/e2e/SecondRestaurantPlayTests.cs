@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.ads;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
@@ -17,7 +18,8 @@ namespace SkewerStreet.Game.Tests.e2e;
 /// <summary>
 /// A player with restaurant 1 bought out and money to spare, by pointer events and time only: a table part
 /// upgraded through its window, restaurant 2 unlocked on the map and travelled to, its first table and grill
-/// bought, a customer served there, and the way back home.
+/// bought, a customer served there, a double-income boost through a sponsor break doubling the pick-up, the way
+/// back home, and after a quit and ten minutes away the offline pay.
 /// </summary>
 public sealed class SecondRestaurantPlayTests : IDisposable
 {
@@ -125,11 +127,28 @@ public sealed class SecondRestaurantPlayTests : IDisposable
         Assert.True(table.collectGold > 0, "no customer of restaurant 2 paid");
         var paid = table.collectGold;
         Assert.True(paid >= table.info.Income(), $"paid {paid}, the table earns {table.info.Income()} a skewer");
+
+        // Double income from the HUD's button, paid for by a sponsor break watched to its end.
+        RunUntil(game, () => AdService.Current.IsRewardADReady(), 60, "a sponsor break is loaded");
+        Tap(game, hud.btnDoubleIncome!);
+        var offer = FlyRewardWindow.Instance!;
+        Assert.True(offer.hasOpen);
+        Tap(game, offer.btnBoost!);
+        var card = SponsorBreakWindow.Instance!;
+        Assert.True(card.IsShowing);
+        Assert.False(FlyRewardMgr.Instance.DoubleIncomeOpen);
+        RunUntil(game, () => !card.IsShowing, 10, "the sponsor break counts down and closes");
+        game.RunSeconds(0.5f);
+        Assert.True(FlyRewardMgr.Instance.DoubleIncomeOpen);
+        Assert.False(offer.hasOpen);
+
+        // The table's money, picked up while the boost runs, is credited twice.
+        paid = table.collectGold;
         var beforeCollect = CurrencyMgr.Instance.Gold;
         Assert.True(finger.WalkTo(table.goldPoint!.Position + new Vector3(0, 0, -3f), 0.4f));
         Assert.True(finger.WalkTo(table.goldPoint!.Position + new Vector3(0, 0, -0.8f), 0.4f));
         game.RunSeconds(3);
-        Assert.True(CurrencyMgr.Instance.Gold >= beforeCollect + paid, $"collected {CurrencyMgr.Instance.Gold - beforeCollect} of {paid}");
+        Assert.True(CurrencyMgr.Instance.Gold >= beforeCollect + 2 * paid, $"collected {CurrencyMgr.Instance.Gold - beforeCollect} of twice {paid}");
 
         // Home again: the map opens on restaurant 2, the arrow turns to 1, and the travel button goes there.
         Tap(game, hud.btnMap!);
@@ -140,5 +159,21 @@ public sealed class SecondRestaurantPlayTests : IDisposable
         Assert.True(SceneMgr.Instance.GetScene(1)!.go.ActiveSelf);
         Assert.False(SceneMgr.Instance.GetScene(2)!.go.ActiveSelf);
         Assert.Equal(2, home.info.GetLevel((int)TableUpgradeType.Table));
+
+        // Quit, ten minutes away, and back on the same save: the five-minute cap of both restaurants' income, twice.
+        var secIncome = SceneMgr.Instance.SecIncome();
+        Assert.True(secIncome > 0);
+        game.Host.Quit();
+        game.Dispose();
+        using var again = TestGame.Boot(dataDir: folder.Path, utcNow: TestGame.Start + TimeSpan.FromMinutes(10));
+        again.RunSeconds(0.5f);
+        var away = OfflineWindow.Instance!;
+        Assert.True(away.hasOpen);
+        Assert.Equal(secIncome, SceneMgr.Instance.SecIncome());
+        var beforeOffline = CurrencyMgr.Instance.Gold;
+        Tap(again, away.btnCollect!);
+        Assert.Equal(beforeOffline + 2 * secIncome * 300, CurrencyMgr.Instance.Gold, 6);
+        Assert.Equal(1, SceneMgr.Instance.SceneID);
+        Assert.True(SceneMgr.Instance.GetScene(2)!.info.Unlock);
     }
 }
