@@ -18,7 +18,7 @@ public sealed class BusyRestaurantTests : IDisposable
 {
     private const int Tables = 4;
     private const int Grills = 2;
-    private const int Fps = 30;
+    private const int Fps = ScriptedCook.Fps;
     private readonly SaveFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -97,87 +97,5 @@ public sealed class BusyRestaurantTests : IDisposable
         }
         foreach (var (table, left) in holders)
             Assert.True(left ? table.leftChairUsage : table.rightChairUsage, $"table {table.info.Index} lost a held chair's flag at frame {frame}");
-    }
-
-    /// <summary>
-    /// A cook that plays by rote: it cuts at grill 1 until skewers lie on a pile, takes them, brings them to the
-    /// first customer still waiting for meat, and collects a table's money when its hands are empty. It moves by
-    /// stepping onto the stations' zones, as a touch that lifts there would leave it.
-    /// </summary>
-    private sealed class ScriptedCook
-    {
-        private readonly TestGame game;
-        private Vector3 goal = new(float.NaN);
-        private float wait;
-        private bool retired;
-
-        public ScriptedCook(TestGame game) => this.game = game;
-
-        private static PlayerView Cook => PlayerMgr.Instance.player!;
-
-        public void Think()
-        {
-            if (retired) return;
-            wait -= 1f / Fps;
-            if (wait > 0) return;
-            wait = 0.5f;
-
-            if (Cook.barbecueViews.Count > 0)
-            {
-                var waiting = CustomerMgr.Instance.customerViews.FirstOrDefault(c => c.SceneID == 1 && c.IsNeedMeat() && !c.isSatisfy);
-                if (waiting?.targetTable != null) GoTo(DeliverSpot(waiting.targetTable));
-                return;
-            }
-            var rich = TableMgr.Instance.tableViews.FirstOrDefault(t => t.info.SceneID == 1 && t.collectGold > 0);
-            if (rich != null)
-            {
-                // Money paid while the cook stood at the table is only picked up by stepping onto it again.
-                CollectAt(rich);
-                return;
-            }
-            var pile = GrillMgr.Instance.grillViews.FirstOrDefault(g => g.info.SceneID == 1 && g.barbecueList.Count > 0);
-            if (pile != null && HungryCustomers() > 0)
-            {
-                GoTo(pile.tableTran!.Position + new Vector3(0.45f, 0, -1f));
-                return;
-            }
-            var grill = GrillMgr.Instance.GetGrillView(1, 1)!;
-            GoTo(grill.Tran.Position + new Vector3(0, 0, -2.15f));
-        }
-
-        public void Retire()
-        {
-            retired = true;
-            Step(new Vector3(500, 0, 500));
-        }
-
-        public void CollectAt(TableView table)
-        {
-            goal = new Vector3(float.NaN);
-            GoTo(DeliverSpot(table));
-        }
-
-        private static int HungryCustomers() =>
-            CustomerMgr.Instance.customerViews.Count(c => c.SceneID == 1 && c.IsNeedMeat() && !c.isSatisfy);
-
-        private static Vector3 DeliverSpot(TableView table) => table.deliverPoint?.Position ?? table.Tran.Position;
-
-        // Going somewhere new means leaving every zone first, so the next one is entered afresh.
-        private void GoTo(Vector3 spot)
-        {
-            if (Vector3.Distance(spot, goal) < 0.01f) return;
-            goal = spot;
-            Step(new Vector3(500, 0, 500));
-            Step(spot);
-        }
-
-        private void Step(Vector3 spot)
-        {
-            Cook.PointDown();
-            Cook.rigidbody.Velocity = Vector3.Zero;
-            Cook.Tran.Position = new Vector3(spot.X, PlayerView.FloorY, spot.Z);
-            game.Step(2);
-            Cook.PointUp();
-        }
     }
 }
