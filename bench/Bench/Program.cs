@@ -16,6 +16,21 @@ using SkewerStreet.Game.refdata;
 using SkewerStreet.Game.rewards;
 
 // Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
+// With "--full-save DIR [--both]" it only writes a fully bought save into DIR, for runs of the window on it.
+if (args.Length >= 2 && args[0] == "--full-save")
+{
+    Directory.CreateDirectory(args[1]);
+    using (var seed = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = args[1] }))
+    {
+        seed.Step(1f / 60f);
+        FullRestaurants.Buy(args.Contains("--both"));
+        seed.Step(1f / 60f);
+        seed.Quit();
+    }
+    Console.WriteLine("A fully bought save is in " + args[1]);
+    return;
+}
+
 var results = new List<(string Name, double MicrosPerOp, double BytesPerOp)>();
 
 results.Add(Measure("SendMsg, empty payload, 3 listeners", 1_000_000, () =>

@@ -76,9 +76,6 @@ public sealed class GeometryBatch
             case MeshShape.Cone:
                 scale = new Vector3(size.X, size.Y, size.X);
                 break;
-            case MeshShape.Sphere:
-                scale = new Vector3(size.X);
-                break;
             case MeshShape.Capsule:
                 scale = new Vector3(size.X);
                 stretch = Math.Max(size.Y - size.X, 0) * 0.5f;

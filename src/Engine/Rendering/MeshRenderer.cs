@@ -7,7 +7,7 @@ namespace SkewerStreet.Engine.Rendering;
 /// <summary>
 /// Draws one primitive on its node. <see cref="Size"/> is in the node's local units: box dimensions;
 /// cylinder, cone and capsule take x as the diameter and y as the height (a capsule's caps included);
-/// a sphere takes x as its diameter; a plane spans x by z and faces +y. Every primitive is centred on
+/// a sphere takes its three sizes as the diameters along each axis (an oval, a flat cap); a plane spans x by z and faces +y. Every primitive is centred on
 /// <see cref="Offset"/>. A colour with alpha below 1 is drawn see-through, after the solid geometry.
 /// </summary>
 public sealed class MeshRenderer : Component
