@@ -24,6 +24,11 @@ if (args.Length >= 2 && args[0] == "--full-save")
     Console.WriteLine("A fully bought save is in " + args[1]);
     return 0;
 }
+if (args.Length >= 1 && args[0] == "--alloc-profile")
+{
+    AllocationProfile.Run();
+    return 0;
+}
 if (args.Length >= 1 && args[0] == "--startup")
     return StartupBench.Run(args.Length >= 2 && int.TryParse(args[1], out var runs) ? runs : 15);
 
@@ -103,11 +108,18 @@ foreach (var both in new[] { false, true })
     Directory.CreateDirectory(data);
     FullRestaurants.WriteSave(data, both);
     var full = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = data });
-    // Ten minutes of play first, so every pile is full, the grills stand ready and the crowd is at its limit.
-    for (var i = 0; i < 36_000; i++) full.Step(1f / 60f);
+    // Ten minutes of play first, so every pile is full, the grills stand ready and the crowd is at its limit; the
+    // garbage of all of it counts, bar the first frame, which boots the floor.
+    full.Step(1f / 60f);
+    var bytesAtBoot = GC.GetAllocatedBytesForCurrentThread();
+    var tenMinutes = Stopwatch.StartNew();
+    for (var i = 1; i < 36_000; i++) full.Step(1f / 60f);
+    tenMinutes.Stop();
+    var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesAtBoot) / 35_999;
     foreach (var line in full.Log.Lines)
         if (line.Level != LogLevel.Info) Console.WriteLine("bench game: " + line.Text);
     var label = both ? "both restaurants fully bought" : "restaurant 1 fully bought";
+    Console.WriteLine($"{label}: the first ten game minutes took {tenMinutes.Elapsed.TotalSeconds:F1} s ({600 / tenMinutes.Elapsed.TotalSeconds:F0} game seconds per wall second), {bytesPerFrame:F1} bytes a frame over all of them");
     Console.WriteLine($"{label}: {CustomerMgr.Instance.customerViews.Count} customers, {HireMgr.Instance.hireViews.Count} waiters " +
                       $"(limit {2 * TableMgr.Instance.GetUnlockCount(1) + 4} in restaurant 1)");
     // A headless run may take frames as long as the loop's eight fixed steps: the floor's rules hold at that size.

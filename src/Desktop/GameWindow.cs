@@ -51,6 +51,7 @@ internal sealed class GameWindow : IDisposable
 
     public static int Run(DesktopOptions options)
     {
+        NativeHeap.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);

@@ -41,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int LastParticleCount { get; private set; }
 
+    /// <summary>Moving and see-through parts of the last frame left out as outside the view.</summary>
+    public int LastCulledCount { get; private set; }
+
     /// <summary>The camera of the last frame drawn, for what is drawn over the scene; null when the scene had none.</summary>
     public CameraProjection? Camera { get; private set; }
 
@@ -60,19 +63,26 @@ internal sealed class SceneRenderer : IDisposable
                 log.Warning($"The static scenery changed {BakeStreakWarning} frames in a row and was re-baked each time; mark moving parts Static = false.");
         }
         else bakeStreak = 0;
+        var camera = list.Camera;
+        var projection = camera == null
+            ? default
+            : new CameraProjection(list.CameraPosition, list.CameraRotation, camera.FieldOfView, camera.Near, camera.Far, view);
+        // The moving parts are written anew each frame, so those the camera cannot see are simply left out.
+        var frustum = new ViewFrustum(projection.ViewProjection);
         dynamicGeometry.Clear();
-        dynamicGeometry.AddRange(list.DynamicItems);
-        dynamicMeshes.Stream(dynamicGeometry);
         translucentGeometry.Clear();
-        translucentGeometry.AddRange(list.TranslucentItems);
-        AddParticles();
+        LastCulledCount = 0;
+        if (camera != null)
+        {
+            LastCulledCount = dynamicGeometry.AddVisible(list.DynamicItems, frustum) + translucentGeometry.AddVisible(list.TranslucentItems, frustum);
+            AddParticles();
+        }
+        dynamicMeshes.Stream(dynamicGeometry);
         translucentMeshes.Stream(translucentGeometry);
         LastTriangleCount = staticGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
 
-        var camera = list.Camera;
         ClearView(view, camera?.Background ?? NoCameraBackground);
         if (camera == null) return;
-        var projection = new CameraProjection(list.CameraPosition, list.CameraRotation, camera.FieldOfView, camera.Near, camera.Far, view);
         Camera = projection;
 
         Rlgl.DrawRenderBatchActive();

@@ -37,17 +37,37 @@ public sealed class GeometryBatch
         foreach (ref readonly var item in items) Add(item);
     }
 
-    public void Add(in RenderItem item)
+    /// <summary>Adds the items <paramref name="frustum"/> may see; returns how many were left out.</summary>
+    public int AddVisible(ReadOnlySpan<RenderItem> items, in ViewFrustum frustum)
     {
-        var unit = UnitPrimitives.For(item.Shape);
-        var chunk = ChunkWithRoomFor(unit.VertexCount);
+        var skipped = 0;
+        foreach (ref readonly var item in items)
+            if (!Add(item, frustum)) skipped++;
+        return skipped;
+    }
 
+    public void Add(in RenderItem item) => Add(item, null);
+
+    private bool Add(in RenderItem item, in ViewFrustum? frustum)
+    {
         PlacementOf(item.Shape, item.Size, out var scale, out var stretchLength);
         var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(item.Offset) * item.World;
+        if (frustum is { } view)
+        {
+            // A ball around the unit mesh's corners, wherever the part is turned or squashed.
+            var x = new Vector3(placement.M11, placement.M12, placement.M13);
+            var y = new Vector3(placement.M21, placement.M22, placement.M23);
+            var z = new Vector3(placement.M31, placement.M32, placement.M33);
+            var radius = 0.5f * (x.Length() + y.Length() + z.Length()) + stretchLength * new Vector3(item.World.M21, item.World.M22, item.World.M23).Length();
+            if (!view.MaySee(placement.Translation, radius)) return false;
+        }
+        var unit = UnitPrimitives.For(item.Shape, WidestExtent(placement, stretchLength, item.World));
+        var chunk = ChunkWithRoomFor(unit.VertexCount);
         // Normals follow the inverse transpose, so squashed boxes and ovals still light correctly.
         var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
         var stretch = Vector3.TransformNormal(new Vector3(0, stretchLength, 0), item.World);
         chunk.Append(unit, placement, normalMatrix, stretch, placement.GetDeterminant() < 0, Rgba32.From(item.Color));
+        return true;
     }
 
     /// <summary>
@@ -64,6 +84,16 @@ public sealed class GeometryBatch
             var rim = color with { A = (byte)MathF.Round(color.A * ParticleDisc.RimAlpha) };
             ChunkWithRoomFor(ParticleDisc.VertexCount).AppendDisc(p.Position, cameraRight * radius, cameraUp * radius, color, rim);
         }
+    }
+
+    // The unit mesh spans 1 along each axis, so the placed axes' lengths are the part's sizes in the world.
+    private static float WidestExtent(in Matrix4x4 placement, float stretch, in Matrix4x4 world)
+    {
+        var x = new Vector3(placement.M11, placement.M12, placement.M13).Length();
+        var y = new Vector3(placement.M21, placement.M22, placement.M23).Length()
+                + 2 * stretch * new Vector3(world.M21, world.M22, world.M23).Length();
+        var z = new Vector3(placement.M31, placement.M32, placement.M33).Length();
+        return MathF.Max(x, MathF.Max(y, z));
     }
 
     /// <summary>How the unit primitive is scaled for <paramref name="size"/>, and how far a capsule's caps move apart.</summary>

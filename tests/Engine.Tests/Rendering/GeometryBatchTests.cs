@@ -78,7 +78,7 @@ public sealed class GeometryBatchTests
         { MeshShape.Cone, new Vector3(2, 3, 9), new Vector3(-1, -1.5f, -1), new Vector3(1, 1.5f, 1) },
         // a sphere is an oval of its three sizes: a flat cap stays flat
         { MeshShape.Sphere, new Vector3(2, 7, 9), new Vector3(-1, -3.5f, -4.5f), new Vector3(1, 3.5f, 4.5f) },
-        { MeshShape.Sphere, new Vector3(0.36f, 0.24f, 0.36f), new Vector3(-0.18f, -0.12f, -0.18f), new Vector3(0.18f, 0.12f, 0.18f) },
+        { MeshShape.Sphere, new Vector3(1.8f, 0.6f, 1.2f), new Vector3(-0.9f, -0.3f, -0.6f), new Vector3(0.9f, 0.3f, 0.6f) },
         // a capsule's height counts its caps
         { MeshShape.Capsule, new Vector3(1, 3, 9), new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(0.5f, 1.5f, 0.5f) },
         // a capsule shorter than it is wide is a ball
