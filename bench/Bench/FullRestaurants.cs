@@ -10,10 +10,10 @@ using SkewerStreet.Game.rewards;
 internal static class FullRestaurants
 {
     /// <summary>Boots a game on <paramref name="dataDir"/>, buys everything and quits, leaving the save there.</summary>
-    public static void WriteSave(string dataDir, bool both)
+    public static void WriteSave(string dataDir, bool both, SkewerStreet.Engine.Clocks.IClock? clock = null)
     {
         Directory.CreateDirectory(dataDir);
-        using var seed = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = dataDir });
+        using var seed = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = dataDir, Clock = clock });
         seed.Step(1f / 60f);
         Buy(both);
         seed.Step(1f / 60f);

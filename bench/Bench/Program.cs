@@ -29,6 +29,27 @@ if (args.Length >= 1 && args[0] == "--alloc-profile")
     AllocationProfile.Run();
     return 0;
 }
+if (args.Length >= 1 && args[0] == "--pose-hash")
+{
+    PoseHash.Run();
+    return 0;
+}
+if (args.Length >= 1 && args[0] == "--sim")
+{
+    // Both restaurants fully bought, at 1/60 s frames: a minute to fill the floor, then the figure over the next ones.
+    var simData = Path.Combine(Path.GetTempPath(), "skewer-sim-" + Environment.ProcessId);
+    FullRestaurants.WriteSave(simData, both: true);
+    using (var sim = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = simData }))
+    {
+        for (var i = 0; i < 3_600; i++) sim.Step(1f / 60f);
+        var minutes = args.Length >= 2 && int.TryParse(args[1], out var m) ? m : 5;
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < minutes * 3_600; i++) sim.Step(1f / 60f);
+        Console.WriteLine($"both restaurants fully bought: {minutes * 60 / watch.Elapsed.TotalSeconds:F0} game seconds per wall second at 1/60 s frames");
+    }
+    Directory.Delete(simData, true);
+    return 0;
+}
 if (args.Length >= 1 && args[0] == "--startup")
     return StartupBench.Run(args.Length >= 2 && int.TryParse(args[1], out var runs) ? runs : 15);
 
