@@ -22,8 +22,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly RenderList list = new();
     private readonly GeometryBatch staticGeometry = new();
-    private readonly GeometryBatch dynamicGeometry = new();
-    private readonly GeometryBatch translucentGeometry = new();
+    // Refilled every frame: made at full size, so a floor filling up with customers never grows them in play.
+    private readonly GeometryBatch dynamicGeometry = new(GeometryChunk.MaxVertices);
+    private readonly GeometryBatch translucentGeometry = new(GeometryChunk.MaxVertices / 4);
     private readonly GpuBatch staticMeshes = new();
     private readonly GpuBatch dynamicMeshes = new();
     private readonly GpuBatch translucentMeshes = new();

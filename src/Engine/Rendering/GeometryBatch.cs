@@ -10,6 +10,10 @@ namespace SkewerStreet.Engine.Rendering;
 public sealed class GeometryBatch
 {
     private readonly List<GeometryChunk> chunks = new();
+    private readonly int chunkCapacity;
+
+    /// <param name="chunkCapacity">Vertices each new chunk is made for; the full 16-bit range for a batch refilled every frame.</param>
+    public GeometryBatch(int chunkCapacity = 256) => this.chunkCapacity = chunkCapacity;
 
     /// <summary>Chunks in use since the last <see cref="Clear"/>.</summary>
     public int ChunkCount { get; private set; }
@@ -102,12 +106,9 @@ public sealed class GeometryBatch
         stretch = 0;
         switch (shape)
         {
-            case MeshShape.Cylinder:
-            case MeshShape.Cone:
-                scale = new Vector3(size.X, size.Y, size.X);
-                break;
             case MeshShape.Capsule:
-                scale = new Vector3(size.X);
+                // The caps are as tall as the capsule is wide across x; z makes it an oval across.
+                scale = new Vector3(size.X, size.X, size.Z);
                 stretch = Math.Max(size.Y - size.X, 0) * 0.5f;
                 break;
             case MeshShape.Plane:
@@ -122,7 +123,7 @@ public sealed class GeometryBatch
     private GeometryChunk ChunkWithRoomFor(int vertexCount)
     {
         if (ChunkCount > 0 && chunks[ChunkCount - 1].HasRoomFor(vertexCount)) return chunks[ChunkCount - 1];
-        if (ChunkCount == chunks.Count) chunks.Add(new GeometryChunk());
+        if (ChunkCount == chunks.Count) chunks.Add(new GeometryChunk(chunkCapacity));
         return chunks[ChunkCount++];
     }
 }

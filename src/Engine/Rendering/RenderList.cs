@@ -16,10 +16,12 @@ namespace SkewerStreet.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
-    private readonly List<RenderItem> statics = new();
-    private readonly List<RenderItem> dynamics = new();
-    private readonly List<RenderItem> translucents = new();
-    private readonly List<ParticleEmitter> emitters = new();
+    // Sized for a full restaurant pair, so a floor filling up does not grow them in play.
+    private const int ExpectedItems = 4096;
+    private readonly List<RenderItem> statics = new(ExpectedItems);
+    private readonly List<RenderItem> dynamics = new(ExpectedItems);
+    private readonly List<RenderItem> translucents = new(ExpectedItems / 4);
+    private readonly List<ParticleEmitter> emitters = new(64);
     private static readonly Vector3 OverheadLight = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
     private RenderItem[] previousStatics = [];
