@@ -36,13 +36,13 @@ internal sealed class GameWindow : IDisposable
     private static readonly TimeSpan HeapTrimEvery = TimeSpan.FromSeconds(30);
     private static readonly string[] PictureExtensions = [".png"];
 
-    private GameWindow(DesktopOptions options, GameHost host, PreparedFont? font)
+    private GameWindow(DesktopOptions options, GameHost host, PreparedFont? font, LitShader? shader)
     {
         this.options = options;
         this.host = host;
         report = new FrameReport(options.Frames ?? 0);
         log = host.Context.Log;
-        sceneRenderer = new SceneRenderer(log);
+        sceneRenderer = new SceneRenderer(log, shader);
         var store = host.Context.GetService<AssetStore>();
         uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log), font);
         worldUiRenderer = new WorldUiRenderer(uiPainter);
@@ -70,6 +70,8 @@ internal sealed class GameWindow : IDisposable
         if (options.WindowSize == null && options.Frames == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Frames == null) Raylib.SetTargetFPS(60);
+        var shader = new LitShader();
+        if (!boot.IsCompleted) DrawWarmUp.Run(shader, BarColor);
 
         GameHost host;
         try
@@ -83,7 +85,7 @@ internal sealed class GameWindow : IDisposable
             return 1;
         }
 
-        using var window = new GameWindow(options, host, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null);
+        using var window = new GameWindow(options, host, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader);
         return window.Loop();
     }
 

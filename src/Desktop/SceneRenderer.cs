@@ -28,12 +28,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuBatch staticMeshes = new();
     private readonly GpuBatch dynamicMeshes = new();
     private readonly GpuBatch translucentMeshes = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader shader;
     private readonly Log log;
     private int bakedVersion;
     private int bakeStreak;
 
-    public SceneRenderer(Log log) => this.log = log;
+    /// <param name="shader">The 3D shader, made already (to warm it up); null makes one.</param>
+    public SceneRenderer(Log log, LitShader? shader = null)
+    {
+        this.log = log;
+        this.shader = shader ?? new LitShader();
+    }
 
     /// <summary>Times the static scenery was baked, for the frame report.</summary>
     public int BakeCount { get; private set; }
