@@ -36,12 +36,13 @@ if (args.Length >= 1 && args[0] == "--pose-hash")
 }
 if (args.Length >= 1 && args[0] == "--sim")
 {
-    // Both restaurants fully bought, at 1/60 s frames: a minute to fill the floor, then the figure over the next ones.
+    // Both restaurants fully bought, at 1/60 s frames: ten minutes to fill the floor and let the JIT settle (on a
+    // loaded machine its optimising tier comes late), then the figure over the next minutes.
     var simData = Path.Combine(Path.GetTempPath(), "skewer-sim-" + Environment.ProcessId);
     FullRestaurants.WriteSave(simData, both: true);
     using (var sim = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = simData }))
     {
-        for (var i = 0; i < 3_600; i++) sim.Step(1f / 60f);
+        for (var i = 0; i < 36_000; i++) sim.Step(1f / 60f);
         var minutes = args.Length >= 2 && int.TryParse(args[1], out var m) ? m : 5;
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < minutes * 3_600; i++) sim.Step(1f / 60f);
