@@ -147,7 +147,10 @@ internal sealed class GameWindow : IDisposable
         if (options.Frames == null && options.ScreenshotPath != null && !DrawFrame(options.ScreenshotPath)) exitCode = 1;
         if (options.Frames != null) log.Info(report.Summary(sceneRenderer.BakeCount));
         if (options.Bench)
+        {
             foreach (var line in report.BenchLines(sceneRenderer.BakeCount)) Console.WriteLine(line);
+            Console.WriteLine($"bench: settled moving parts baked {sceneRenderer.SettledBakeCount} times");
+        }
         try
         {
             host.Quit();

@@ -22,6 +22,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly RenderList list = new();
     private readonly GeometryBatch staticGeometry = new();
+    private readonly GeometryBatch settledGeometry = new();
+    private readonly GpuBatch settledMeshes = new();
+    private int settledVersion;
     // Refilled every frame: made at full size, so a floor filling up with customers never grows them in play.
     private readonly GeometryBatch dynamicGeometry = new(GeometryChunk.MaxVertices);
     private readonly GeometryBatch translucentGeometry = new(GeometryChunk.MaxVertices / 4);
@@ -42,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Times the static scenery was baked, for the frame report.</summary>
     public int BakeCount { get; private set; }
+
+    /// <summary>Times the settled moving parts were baked.</summary>
+    public int SettledBakeCount { get; private set; }
 
     public int LastTriangleCount { get; private set; }
 
@@ -69,6 +75,14 @@ internal sealed class SceneRenderer : IDisposable
                 log.Warning($"The static scenery changed {BakeStreakWarning} frames in a row and was re-baked each time; mark moving parts Static = false.");
         }
         else bakeStreak = 0;
+        if (list.SettledVersion != settledVersion)
+        {
+            settledGeometry.Clear();
+            settledGeometry.AddRange(list.SettledItems);
+            settledMeshes.Bake(settledGeometry);
+            settledVersion = list.SettledVersion;
+            SettledBakeCount++;
+        }
         var camera = list.Camera;
         var projection = camera == null
             ? default
@@ -85,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         dynamicMeshes.Stream(dynamicGeometry);
         translucentMeshes.Stream(translucentGeometry);
-        LastTriangleCount = staticGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
+        LastTriangleCount = staticGeometry.TriangleCount + settledGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
 
         ClearView(view, camera?.Background ?? NoCameraBackground);
         if (camera == null) return;
@@ -109,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         staticMeshes.Draw(shader.Material);
+        settledMeshes.Draw(shader.Material);
         dynamicMeshes.Draw(shader.Material);
         Rlgl.DisableDepthMask();
         translucentMeshes.Draw(shader.Material);
@@ -146,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         staticMeshes.Dispose();
+        settledMeshes.Dispose();
         dynamicMeshes.Dispose();
         translucentMeshes.Dispose();
         shader.Dispose();

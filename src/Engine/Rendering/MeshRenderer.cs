@@ -21,6 +21,28 @@ public sealed class MeshRenderer : Component
     /// <summary>Scenery that rarely moves: baked once into the static batch. Moving parts set false.</summary>
     public bool Static { get; set; } = true;
 
+    /// <summary>Frames a moving part must stay exactly as it was drawn before it is baked with the settled parts.</summary>
+    public const int SettleFrames = 90;
+
+    private RenderItem lastDrawn;
+    private int stillFrames;
+
+    /// <summary>Counts how long <paramref name="item"/> (this renderer as drawn this frame) has stayed unchanged;
+    /// true once it has for <see cref="SettleFrames"/>.</summary>
+    internal bool Settles(in RenderItem item)
+    {
+        if (item == lastDrawn)
+        {
+            if (stillFrames < SettleFrames) stillFrames++;
+        }
+        else
+        {
+            lastDrawn = item;
+            stillFrames = 0;
+        }
+        return stillFrames >= SettleFrames;
+    }
+
     /// <summary>What of <see cref="Size"/> is authored but never drawn, for the template check; null when all of it is used.</summary>
     public string? UnusedSize()
         => Shape == MeshShape.Plane && Size.Y != 1f ? $"a plane has no thickness, so its size y of {Size.Y} is not drawn" : null;
