@@ -29,6 +29,11 @@ if (args.Length >= 1 && args[0] == "--alloc-profile")
     AllocationProfile.Run();
     return 0;
 }
+if (args.Length >= 1 && args[0] == "--character-triangles")
+{
+    CharacterTriangles.Run();
+    return 0;
+}
 if (args.Length >= 1 && args[0] == "--pose-hash")
 {
     PoseHash.Run();

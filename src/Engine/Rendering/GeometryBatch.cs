@@ -65,7 +65,7 @@ public sealed class GeometryBatch
             var radius = 0.5f * (x.Length() + y.Length() + z.Length()) + stretchLength * new Vector3(item.World.M21, item.World.M22, item.World.M23).Length();
             if (!view.MaySee(placement.Translation, radius)) return false;
         }
-        var unit = UnitPrimitives.For(item.Shape, WidestExtent(placement, stretchLength, item.World));
+        var unit = UnitPrimitives.For(item.Shape, RoundExtent(item.Shape, placement));
         var chunk = ChunkWithRoomFor(unit.VertexCount);
         // Normals follow the inverse transpose, so squashed boxes and ovals still light correctly.
         var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
@@ -90,14 +90,14 @@ public sealed class GeometryBatch
         }
     }
 
-    // The unit mesh spans 1 along each axis, so the placed axes' lengths are the part's sizes in the world.
-    private static float WidestExtent(in Matrix4x4 placement, float stretch, in Matrix4x4 world)
+    // The unit mesh spans 1 along each axis, so the placed axes' lengths are the part's sizes in the world. Only the
+    // sizes across matter for how round a part must be: a capsule or cylinder's straight length needs no more sides.
+    private static float RoundExtent(MeshShape shape, in Matrix4x4 placement)
     {
         var x = new Vector3(placement.M11, placement.M12, placement.M13).Length();
-        var y = new Vector3(placement.M21, placement.M22, placement.M23).Length()
-                + 2 * stretch * new Vector3(world.M21, world.M22, world.M23).Length();
         var z = new Vector3(placement.M31, placement.M32, placement.M33).Length();
-        return MathF.Max(x, MathF.Max(y, z));
+        var across = MathF.Max(x, z);
+        return shape == MeshShape.Sphere ? MathF.Max(across, new Vector3(placement.M21, placement.M22, placement.M23).Length()) : across;
     }
 
     /// <summary>How the unit primitive is scaled for <paramref name="size"/>, and how far a capsule's caps move apart.</summary>

@@ -15,7 +15,7 @@ public static class UnitPrimitives
     public const int CapsuleCapRings = 3;
 
     /// <summary>Largest size (in world units, across its widest axis) drawn at each coarser grade: tiny, small, medium.</summary>
-    public static readonly float[] GradeLimits = [0.08f, 0.2f, 0.3f];
+    public static readonly float[] GradeLimits = [0.12f, 0.25f, 0.5f];
 
     public static readonly UnitPrimitive Box = BuildBox();
     public static readonly UnitPrimitive Plane = BuildPlane();
