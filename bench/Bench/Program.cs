@@ -16,6 +16,49 @@ using SkewerStreet.Game.refdata;
 using SkewerStreet.Game.rewards;
 
 // Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
+// With "--full-save DIR [--both]" it only writes a fully bought save into DIR, for runs of the window on it.
+// With "--startup [RUNS]" (under a display, e.g. xvfb-run -a) it times the window's start against a plain raylib program.
+if (args.Length >= 2 && args[0] == "--full-save")
+{
+    FullRestaurants.WriteSave(args[1], args.Contains("--both"));
+    Console.WriteLine("A fully bought save is in " + args[1]);
+    return 0;
+}
+if (args.Length >= 1 && args[0] == "--alloc-profile")
+{
+    AllocationProfile.Run();
+    return 0;
+}
+if (args.Length >= 1 && args[0] == "--character-triangles")
+{
+    CharacterTriangles.Run();
+    return 0;
+}
+if (args.Length >= 1 && args[0] == "--pose-hash")
+{
+    PoseHash.Run();
+    return 0;
+}
+if (args.Length >= 1 && args[0] == "--sim")
+{
+    // Both restaurants fully bought, at 1/60 s frames: ten minutes to fill the floor and let the JIT settle (on a
+    // loaded machine its optimising tier comes late), then the figure over the next minutes.
+    var simData = Path.Combine(Path.GetTempPath(), "skewer-sim-" + Environment.ProcessId);
+    FullRestaurants.WriteSave(simData, both: true);
+    using (var sim = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = simData }))
+    {
+        for (var i = 0; i < 36_000; i++) sim.Step(1f / 60f);
+        var minutes = args.Length >= 2 && int.TryParse(args[1], out var m) ? m : 5;
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < minutes * 3_600; i++) sim.Step(1f / 60f);
+        Console.WriteLine($"both restaurants fully bought: {minutes * 60 / watch.Elapsed.TotalSeconds:F0} game seconds per wall second at 1/60 s frames");
+    }
+    Directory.Delete(simData, true);
+    return 0;
+}
+if (args.Length >= 1 && args[0] == "--startup")
+    return StartupBench.Run(args.Length >= 2 && int.TryParse(args[1], out var runs) ? runs : 15);
+
 var results = new List<(string Name, double MicrosPerOp, double BytesPerOp)>();
 
 results.Add(Measure("SendMsg, empty payload, 3 listeners", 1_000_000, () =>
@@ -90,18 +133,20 @@ foreach (var both in new[] { false, true })
 {
     var data = Path.Combine(Path.GetTempPath(), "skewer-bench-full-" + Environment.ProcessId);
     Directory.CreateDirectory(data);
-    using (var seed = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = data }))
-    {
-        seed.Step(1f / 60f);
-        FullRestaurants.Buy(both);
-        seed.Step(1f / 60f);
-    }
+    FullRestaurants.WriteSave(data, both);
     var full = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = data });
-    // Ten minutes of play first, so every pile is full, the grills stand ready and the crowd is at its limit.
-    for (var i = 0; i < 36_000; i++) full.Step(1f / 60f);
+    // Ten minutes of play first, so every pile is full, the grills stand ready and the crowd is at its limit; the
+    // garbage of all of it counts, bar the first frame, which boots the floor.
+    full.Step(1f / 60f);
+    var bytesAtBoot = GC.GetAllocatedBytesForCurrentThread();
+    var tenMinutes = Stopwatch.StartNew();
+    for (var i = 1; i < 36_000; i++) full.Step(1f / 60f);
+    tenMinutes.Stop();
+    var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesAtBoot) / 35_999;
     foreach (var line in full.Log.Lines)
         if (line.Level != LogLevel.Info) Console.WriteLine("bench game: " + line.Text);
     var label = both ? "both restaurants fully bought" : "restaurant 1 fully bought";
+    Console.WriteLine($"{label}: the first ten game minutes took {tenMinutes.Elapsed.TotalSeconds:F1} s ({600 / tenMinutes.Elapsed.TotalSeconds:F0} game seconds per wall second), {bytesPerFrame:F1} bytes a frame over all of them");
     Console.WriteLine($"{label}: {CustomerMgr.Instance.customerViews.Count} customers, {HireMgr.Instance.hireViews.Count} waiters " +
                       $"(limit {2 * TableMgr.Instance.GetUnlockCount(1) + 4} in restaurant 1)");
     // A headless run may take frames as long as the loop's eight fixed steps: the floor's rules hold at that size.
@@ -165,6 +210,8 @@ Console.WriteLine($"{"benchmark",-40} {"us/op",12} {"bytes/op",12}");
 foreach (var (name, micros, bytes) in results)
     Console.WriteLine($"{name,-40} {micros,12:F3} {bytes,12:F1}");
 
+return 0;
+
 static (string Name, double MicrosPerOp, double BytesPerOp) Measure(string name, int iterations, Func<Action> setup)
 {
     var op = setup();
@@ -176,43 +223,6 @@ static (string Name, double MicrosPerOp, double BytesPerOp) Measure(string name,
     watch.Stop();
     var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     return (name, watch.Elapsed.TotalMilliseconds * 1000 / iterations, (double)bytes / iterations);
-}
-
-/// <summary>Buys every table, grill, grill waiter, counter level, hired waiter and manager level of restaurant 1, or of both, through the save store.</summary>
-internal static class FullRestaurants
-{
-    public static void Buy(bool both)
-    {
-        LocalSave.SetInt(GuildMgr.GUILDID, 6);
-        if (both) LocalSave.SetBool(string.Format(SceneInfo.SCENE_UNLOCK, 2), true);
-        foreach (var table in TableMgr.Instance.tableInfos)
-        {
-            if (!both && table.SceneID != 1) continue;
-            table.Process = 1;
-            foreach (var part in Enum.GetValues<TableUpgradeType>())
-                while (table.CanUpgrade((int)part)) table.Upgrade((int)part);
-        }
-        foreach (var grill in GrillMgr.Instance.grillInfos)
-        {
-            if (!both && grill.SceneID != 1) continue;
-            while (grill.Level < GrillMgr.MAX_LEVEL) grill.Upgrade();
-            grill.WaitProcess = 1;
-        }
-        foreach (var cashier in CashierMgr.Instance.cashierInfos)
-            while (cashier.CanUpgrade()) cashier.OnUpgrade();
-        // Every waiter hired and trained, and the cook fully managed: the restaurant runs itself.
-        foreach (var office in HRMgr.Instance.hRInfos)
-        {
-            if (!both && office.sceneID != 1) continue;
-            office.Process = 1;
-            foreach (var kind in Enum.GetValues<UpgradeHRType>())
-                while (office.CanUpgrade(kind)) office.OnUpgrade(kind);
-        }
-        ManagerMgr.Instance.Process = 1;
-        foreach (var kind in Enum.GetValues<UpgradeManagerType>())
-            while (ManagerMgr.Instance.CanUpgrade(kind)) ManagerMgr.Instance.OnUpgrade(kind);
-        LocalSave.SaveAll();
-    }
 }
 
 /// <summary>A component that does nothing: what most scenery carries.</summary>

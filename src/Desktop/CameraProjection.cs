@@ -31,6 +31,7 @@ public readonly struct CameraProjection
 
     public Matrix4x4 View { get; }
     public Matrix4x4 Projection { get; }
+    public Matrix4x4 ViewProjection => viewProjection;
 
     /// <summary>
     /// The window pixel <paramref name="world"/> shows at, and how many pixels a world unit facing the camera spans

@@ -3,7 +3,7 @@ namespace SkewerStreet.Desktop;
 /// <summary>The command line of the game window.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--size WIDTHxHEIGHT] [--commit-journal FILE] [--help]";
+    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--size WIDTHxHEIGHT] [--commit-journal FILE] [--bench] [--no-msaa] [--help]";
 
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 8192;
@@ -19,6 +19,12 @@ public sealed record DesktopOptions
 
     /// <summary>The window's size in pixels instead of the default portrait one fitted to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Print the time to the first frame and, after a counted run, the frame-time figures, on standard output.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Draw without multisampling, for machines that cannot afford it.</summary>
+    public bool NoMsaa { get; init; }
 
     /// <summary>Where the save and the logs live.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
@@ -40,6 +46,11 @@ public sealed record DesktopOptions
             if (name is "--help" or "-h")
             {
                 options = options with { Help = true };
+                continue;
+            }
+            if (name is "--bench" or "--no-msaa")
+            {
+                options = name == "--bench" ? options with { Bench = true } : options with { NoMsaa = true };
                 continue;
             }
             if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--commit-journal"))

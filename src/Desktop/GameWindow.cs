@@ -32,19 +32,22 @@ internal sealed class GameWindow : IDisposable
     private readonly LowPower lowPower = new();
     private readonly AudioMixer mixer;
     private readonly DisplayControl display;
-    private readonly FrameReport report = new();
+    private readonly FrameReport report;
     private readonly HashSet<string> reportedFailures = new();
     private int vsync = -1;
+    private long lastHeapTrim = Stopwatch.GetTimestamp();
+    private static readonly TimeSpan HeapTrimEvery = TimeSpan.FromSeconds(30);
     private static readonly string[] PictureExtensions = [".png"];
 
-    private GameWindow(DesktopOptions options, GameHost host)
+    private GameWindow(DesktopOptions options, GameHost host, PreparedFont? font, LitShader? shader)
     {
         this.options = options;
         this.host = host;
+        report = new FrameReport(options.Frames ?? 0);
         log = host.Context.Log;
-        sceneRenderer = new SceneRenderer(log);
+        sceneRenderer = new SceneRenderer(log, shader);
         var store = host.Context.GetService<AssetStore>();
-        uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log));
+        uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log), font);
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
         mixer = new AudioMixer(log);
@@ -53,29 +56,32 @@ internal sealed class GameWindow : IDisposable
 
     public static int Run(DesktopOptions options)
     {
+        NativeHeap.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        // The game boots and plays its first frame headless while the window and its GL context are made: the two
+        // share nothing, and each takes about as long as the other.
+        var boot = Task.Run(() => BootFirstFrame(options, Letterbox.Fit(size.Width, size.Height)));
+        var font = Task.Run(UiFont.Prepare);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SkewerStreet: could not open a window (is a display available?)");
+            if (boot.Wait(TimeSpan.FromSeconds(10)) && boot.IsCompletedSuccessfully) boot.Result.Dispose();
             return 1;
         }
         // Counted runs keep the exact default size so their screenshots compare across machines.
         if (options.WindowSize == null && options.Frames == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Frames == null) Raylib.SetTargetFPS(60);
+        var shader = new LitShader();
+        if (!boot.IsCompleted) DrawWarmUp.Run(shader, BarColor);
 
         GameHost host;
         try
         {
-            host = GameHost.Boot(new GameHostOptions
-            {
-                DataDir = options.DataDir,
-                CommitJournal = options.CommitJournal,
-                Seed = options.Frames == null ? Environment.TickCount : 1,
-            });
+            host = boot.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
@@ -84,10 +90,23 @@ internal sealed class GameWindow : IDisposable
             return 1;
         }
 
-        using var window = new GameWindow(options, host);
-        // Set before the first frame: boot reads the screen's shape once.
-        window.SetScreenSize(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        using var window = new GameWindow(options, host, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader);
         return window.Loop();
+    }
+
+    /// <summary>Boots the game and runs its first frame, which builds the floor; set for the window's shape, which
+    /// the letterbox keeps whatever the window's final size, as boot reads it once.</summary>
+    private static GameHost BootFirstFrame(DesktopOptions options, Letterbox view)
+    {
+        var host = GameHost.Boot(new GameHostOptions
+        {
+            DataDir = options.DataDir,
+            CommitJournal = options.CommitJournal,
+            Seed = options.Frames == null ? Environment.TickCount : 1,
+        });
+        SetScreenSize(host, view);
+        host.Step(FixedDelta);
+        return host;
     }
 
     // A 960-pixel window does not fit a small laptop screen; keep the portrait shape and shrink it.
@@ -114,14 +133,22 @@ internal sealed class GameWindow : IDisposable
             if (lowPower.Away) dt = 0;
             try
             {
-                StepGame(dt);
+                // The first frame was stepped while the window opened.
+                if (frame > 1) StepGame(dt);
             }
             catch (Exception e)
             {
                 ReportFailure("step", e);
             }
             if (!DrawFrame(last ? options.ScreenshotPath : null)) exitCode = 1;
+            if (frame == 1 && options.Bench)
+                Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
             if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
+            if (Stopwatch.GetElapsedTime(lastHeapTrim) > HeapTrimEvery)
+            {
+                NativeHeap.Trim();
+                lastHeapTrim = Stopwatch.GetTimestamp();
+            }
             if (last || AppExit.Current.Requested) break;
         }
         if (QuitSignals.Received is { } signal) log.Info($"Quit asked by {QuitSignals.Name(signal)}; saving and closing as the window's close button does.");
@@ -129,6 +156,11 @@ internal sealed class GameWindow : IDisposable
         // Closed by the player: the picture asked for is the final state, drawn once more before the window goes.
         if (options.Frames == null && options.ScreenshotPath != null && !DrawFrame(options.ScreenshotPath)) exitCode = 1;
         if (options.Frames != null) log.Info(report.Summary(sceneRenderer.BakeCount));
+        if (options.Bench)
+        {
+            foreach (var line in report.BenchLines(sceneRenderer.BakeCount)) Console.WriteLine(line);
+            Console.WriteLine($"bench: settled moving parts baked {sceneRenderer.SettledBakeCount} times");
+        }
         try
         {
             host.Quit();
@@ -148,7 +180,7 @@ internal sealed class GameWindow : IDisposable
             if (options.Frames == null) Raylib.SetTargetFPS(away ? LowPower.AwayFps : LowPower.ActiveFps);
         }
         var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        SetScreenSize(view);
+        SetScreenSize(host, view);
         pointer.Feed(
             UIInput.Of(host.Context),
             view,
@@ -166,7 +198,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     // The game's screen is the letterboxed view: what the player sees of it, in pixels.
-    private void SetScreenSize(Letterbox view)
+    private static void SetScreenSize(GameHost host, Letterbox view)
     {
         var screen = host.Context.Singleton<ScreenSize>();
         var (_, _, width, height) = view.Pixels;

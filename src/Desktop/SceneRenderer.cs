@@ -22,24 +22,39 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly RenderList list = new();
     private readonly GeometryBatch staticGeometry = new();
-    private readonly GeometryBatch dynamicGeometry = new();
-    private readonly GeometryBatch translucentGeometry = new();
+    private readonly GeometryBatch settledGeometry = new();
+    private readonly GpuBatch settledMeshes = new();
+    private int settledVersion;
+    // Refilled every frame: made at full size, so a floor filling up with customers never grows them in play.
+    private readonly GeometryBatch dynamicGeometry = new(GeometryChunk.MaxVertices);
+    private readonly GeometryBatch translucentGeometry = new(GeometryChunk.MaxVertices / 4);
     private readonly GpuBatch staticMeshes = new();
     private readonly GpuBatch dynamicMeshes = new();
     private readonly GpuBatch translucentMeshes = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader shader;
     private readonly Log log;
     private int bakedVersion;
     private int bakeStreak;
 
-    public SceneRenderer(Log log) => this.log = log;
+    /// <param name="shader">The 3D shader, made already (to warm it up); null makes one.</param>
+    public SceneRenderer(Log log, LitShader? shader = null)
+    {
+        this.log = log;
+        this.shader = shader ?? new LitShader();
+    }
 
     /// <summary>Times the static scenery was baked, for the frame report.</summary>
     public int BakeCount { get; private set; }
 
+    /// <summary>Times the settled moving parts were baked.</summary>
+    public int SettledBakeCount { get; private set; }
+
     public int LastTriangleCount { get; private set; }
 
     public int LastParticleCount { get; private set; }
+
+    /// <summary>Moving and see-through parts of the last frame left out as outside the view.</summary>
+    public int LastCulledCount { get; private set; }
 
     /// <summary>The camera of the last frame drawn, for what is drawn over the scene; null when the scene had none.</summary>
     public CameraProjection? Camera { get; private set; }
@@ -60,19 +75,34 @@ internal sealed class SceneRenderer : IDisposable
                 log.Warning($"The static scenery changed {BakeStreakWarning} frames in a row and was re-baked each time; mark moving parts Static = false.");
         }
         else bakeStreak = 0;
-        dynamicGeometry.Clear();
-        dynamicGeometry.AddRange(list.DynamicItems);
-        dynamicMeshes.Stream(dynamicGeometry);
-        translucentGeometry.Clear();
-        translucentGeometry.AddRange(list.TranslucentItems);
-        AddParticles();
-        translucentMeshes.Stream(translucentGeometry);
-        LastTriangleCount = staticGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
-
+        if (list.SettledVersion != settledVersion)
+        {
+            settledGeometry.Clear();
+            settledGeometry.AddRange(list.SettledItems);
+            settledMeshes.Bake(settledGeometry);
+            settledVersion = list.SettledVersion;
+            SettledBakeCount++;
+        }
         var camera = list.Camera;
+        var projection = camera == null
+            ? default
+            : new CameraProjection(list.CameraPosition, list.CameraRotation, camera.FieldOfView, camera.Near, camera.Far, view);
+        // The moving parts are written anew each frame, so those the camera cannot see are simply left out.
+        var frustum = new ViewFrustum(projection.ViewProjection);
+        dynamicGeometry.Clear();
+        translucentGeometry.Clear();
+        LastCulledCount = 0;
+        if (camera != null)
+        {
+            LastCulledCount = dynamicGeometry.AddVisible(list.DynamicItems, frustum) + translucentGeometry.AddVisible(list.TranslucentItems, frustum);
+            AddParticles();
+        }
+        dynamicMeshes.Stream(dynamicGeometry);
+        translucentMeshes.Stream(translucentGeometry);
+        LastTriangleCount = staticGeometry.TriangleCount + settledGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
+
         ClearView(view, camera?.Background ?? NoCameraBackground);
         if (camera == null) return;
-        var projection = new CameraProjection(list.CameraPosition, list.CameraRotation, camera.FieldOfView, camera.Near, camera.Far, view);
         Camera = projection;
 
         Rlgl.DrawRenderBatchActive();
@@ -93,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         staticMeshes.Draw(shader.Material);
+        settledMeshes.Draw(shader.Material);
         dynamicMeshes.Draw(shader.Material);
         Rlgl.DisableDepthMask();
         translucentMeshes.Draw(shader.Material);
@@ -130,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         staticMeshes.Dispose();
+        settledMeshes.Dispose();
         dynamicMeshes.Dispose();
         translucentMeshes.Dispose();
         shader.Dispose();

@@ -6,7 +6,7 @@ namespace SkewerStreet.Desktop;
 
 /// <summary>
 /// The UI's typeface: a TrueType font found on the machine, rasterised once at a large size and scaled down with
-/// mipmaps. Characters outside the loaded set are noted while laying out and the atlas is rebuilt with them at the
+/// mipmaps; the first atlas is made off the GL thread (<see cref="Prepare"/>) while the window opens. Characters outside the loaded set are noted while laying out and the atlas is rebuilt with them at the
 /// end of the frame, so a new symbol costs one rebuild, not one per frame. Without a font file Raylib's built-in
 /// pixel font is used.
 /// </summary>
@@ -29,16 +29,32 @@ internal sealed class UiFont : IGlyphMetrics, IDisposable
     private Font font;
     private bool ownsFont;
 
-    public UiFont(Log log)
+    /// <param name="prepared">What <see cref="Prepare"/> made; null finds and renders the font here.</param>
+    public UiFont(Log log, PreparedFont? prepared = null)
     {
         this.log = log;
-        for (var c = 32; c < 127; c++) loaded.Add(c);
-        for (var c = 160; c < 256; c++) loaded.Add(c);
-        foreach (var c in "€…•→←↑↓★☆✓✔✕✖−–—‘’“”™©®°·") loaded.Add(c);
-        path = FindFontFile();
+        loaded.UnionWith(FirstCodepoints());
+        prepared ??= Prepare();
+        path = prepared.Path;
         if (path == null) log.Warning("No TrueType font found on this machine; the UI uses the built-in pixel font.");
         else log.Info($"UI font: {path}");
-        Load();
+        Load(prepared.Raster);
+    }
+
+    /// <summary>Finds the font file and renders the first atlas; needs no window, so it may run on any thread.</summary>
+    public static PreparedFont Prepare()
+    {
+        var file = FindFontFile();
+        return new PreparedFont(file, file == null ? null : FontRaster.Render(file, AtlasSize, FirstCodepoints().ToArray()));
+    }
+
+    private static HashSet<int> FirstCodepoints()
+    {
+        var set = new HashSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        for (var c = 160; c < 256; c++) set.Add(c);
+        foreach (var c in "€…•→←↑↓★☆✓✔✕✖−–—‘’“”™©®°·") set.Add(c);
+        return set;
     }
 
     public float Advance(int codepoint, float size)
@@ -65,7 +81,7 @@ internal sealed class UiFont : IGlyphMetrics, IDisposable
         Load();
     }
 
-    private void Load()
+    private void Load(FontRaster? raster = null)
     {
         if (path == null)
         {
@@ -73,18 +89,22 @@ internal sealed class UiFont : IGlyphMetrics, IDisposable
             ownsFont = false;
             return;
         }
-        var codepoints = new int[loaded.Count];
-        loaded.CopyTo(codepoints);
-        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        if (raster == null)
         {
+            var codepoints = new int[loaded.Count];
+            loaded.CopyTo(codepoints);
+            raster = FontRaster.Render(path, AtlasSize, codepoints);
+        }
+        font = raster?.Upload() ?? default;
+        if (raster == null || !Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            if (raster != null) Raylib.UnloadFont(font);
             log.Warning($"Could not load the font {path}; the UI uses the built-in pixel font.");
             font = Raylib.GetFontDefault();
             ownsFont = false;
             return;
         }
         ownsFont = true;
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 

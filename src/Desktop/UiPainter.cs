@@ -26,9 +26,9 @@ internal sealed class UiPainter : IDisposable
     private readonly UiFont font;
     private readonly SpriteCache sprites;
 
-    public UiPainter(Log log, SpriteCache sprites)
+    public UiPainter(Log log, SpriteCache sprites, PreparedFont? preparedFont = null)
     {
-        font = new UiFont(log);
+        font = new UiFont(log, preparedFont);
         this.sprites = sprites;
     }
 

@@ -18,9 +18,9 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void All_options_in_any_order()
     {
-        Assert.True(DesktopOptions.TryParse(["--data-dir", "d", "--size", "600x960", "--screenshot", "s.png", "--frames", "30"], out var options, out _));
+        Assert.True(DesktopOptions.TryParse(["--data-dir", "d", "--no-msaa", "--size", "600x960", "--screenshot", "s.png", "--bench", "--frames", "30"], out var options, out _));
 
-        Assert.Equal(new DesktopOptions { Frames = 30, ScreenshotPath = "s.png", DataDir = "d", WindowSize = (600, 960) }, options);
+        Assert.Equal(new DesktopOptions { Frames = 30, ScreenshotPath = "s.png", DataDir = "d", WindowSize = (600, 960), Bench = true, NoMsaa = true }, options);
     }
 
     [Theory]

@@ -1,13 +1,12 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Engine.Assets;
 
-/// <summary>What templates need of one component type: a compiled constructor and its settable members by name.</summary>
+/// <summary>What templates need of one component type: its constructor and its settable members by name.</summary>
 internal sealed class ComponentInfo
 {
-    private readonly Func<Component> factory;
+    private readonly ConstructorInfo constructor;
     private readonly Dictionary<string, MemberSetter> members = new(StringComparer.OrdinalIgnoreCase);
     // Names matched by two different members once case is ignored ("speed" and "Speed"); a template cannot pick one.
     private readonly Dictionary<string, string> clashes = new(StringComparer.OrdinalIgnoreCase);
@@ -15,7 +14,7 @@ internal sealed class ComponentInfo
     public ComponentInfo(Type type)
     {
         Type = type;
-        factory = Expression.Lambda<Func<Component>>(Expression.New(type)).Compile();
+        constructor = type.GetConstructor(Type.EmptyTypes) ?? throw new ArgumentException($"{type.FullName} has no public parameterless constructor.", nameof(type));
 
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         foreach (var member in type.GetFields(flags).Cast<MemberInfo>().Concat(type.GetProperties(flags)))
@@ -27,7 +26,8 @@ internal sealed class ComponentInfo
 
     public Type Type { get; }
 
-    public Component Create() => factory();
+    // A failing constructor's own exception, not the reflection wrapper, is what the template log line shows.
+    public Component Create() => (Component)constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
 
     /// <summary>The member matching <paramref name="name"/> without regard to case; null with a reason when none or two do.</summary>
     public MemberSetter? FindMember(string name, out string? problem)

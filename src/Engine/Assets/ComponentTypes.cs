@@ -5,8 +5,8 @@ namespace SkewerStreet.Engine.Assets;
 
 /// <summary>
 /// Component classes by simple name, for templates: every concrete <see cref="Component"/> with a public parameterless
-/// constructor in a loaded assembly that references the engine (assemblies loaded later are picked up on the next
-/// lookup), plus any registered with <see cref="Register"/>. Type metadata, so it is shared by every game in the process.
+/// constructor in the engine and in each loaded assembly marked <see cref="ComponentAssemblyAttribute"/> (assemblies
+/// loaded later are picked up on the next lookup), plus any registered with <see cref="Register"/>. Type metadata, so it is shared by every game in the process.
 /// </summary>
 public static class ComponentTypes
 {
@@ -78,7 +78,7 @@ public static class ComponentTypes
     }
 
     private static bool SeesEngine(Assembly assembly)
-        => assembly == EngineAssembly || assembly.GetReferencedAssemblies().Any(r => r.Name == EngineAssembly.GetName().Name);
+        => assembly == EngineAssembly || assembly.IsDefined(typeof(ComponentAssemblyAttribute), inherit: false);
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {

@@ -1,9 +1,12 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace SkewerStreet.Engine.Assets;
 
-/// <summary>A public field or settable property of a component type, with a compiled setter.</summary>
+/// <summary>
+/// A public field or settable property of a component type. Set through reflection: the runtime makes its own fast
+/// path for a member set often, and compiling an expression for each of the hundreds of members the templates name
+/// cost more at start-up than all the sets of a session.
+/// </summary>
 internal sealed class MemberSetter
 {
     private MemberSetter(MemberInfo member, Type valueType, Action<object, object?> set)
@@ -21,18 +24,9 @@ internal sealed class MemberSetter
     public static MemberSetter? For(MemberInfo member) => member switch
     {
         FieldInfo { IsInitOnly: false, IsLiteral: false, IsStatic: false } field
-            => new MemberSetter(field, field.FieldType, Compile(field, field.FieldType)),
+            => new MemberSetter(field, field.FieldType, (target, value) => field.SetValue(target, value, BindingFlags.DoNotWrapExceptions, null, null)),
         PropertyInfo { SetMethod: { IsPublic: true, IsStatic: false } } property when property.GetIndexParameters().Length == 0
-            => new MemberSetter(property, property.PropertyType, Compile(property, property.PropertyType)),
+            => new MemberSetter(property, property.PropertyType, (target, value) => property.SetValue(target, value, BindingFlags.DoNotWrapExceptions, null, null, null)),
         _ => null,
     };
-
-    private static Action<object, object?> Compile(MemberInfo member, Type valueType)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var access = Expression.MakeMemberAccess(Expression.Convert(target, member.DeclaringType!), member);
-        var body = Expression.Assign(access, Expression.Convert(value, valueType));
-        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
-    }
 }

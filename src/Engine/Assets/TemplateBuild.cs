@@ -95,6 +95,7 @@ internal sealed class TemplateBuild(Log log)
         {
             foreach (var field in Fields)
             {
+                if (field.Value.LeftOut) continue;
                 try
                 {
                     field.Member.Set(Target, field.Value.Create(FileRoot));

@@ -5,8 +5,10 @@ using Members = System.Collections.Generic.Dictionary<string, System.Text.Json.J
 namespace SkewerStreet.Engine.Assets;
 
 /// <summary>
-/// Compiles a template file, checking all of it at load so a broken file fails once with one line that names
-/// the file and the node. A file holds one node:
+/// Compiles a template file, checking all of it at load. A problem is logged once, with the file and the node it
+/// is on; a bad member, node value, component, override or child is left out and the rest of the file is built, so
+/// one wrong colour costs that colour, not the restaurant. Only a file with no usable root node fails whole.
+/// A file holds one node:
 /// <code>
 /// {
 ///   "name": "Grill",                       // the only key a node must have
@@ -55,7 +57,7 @@ internal sealed class TemplateParser
     private readonly AssetStore store;
     private readonly string key;
     private readonly List<NodeRefValue> found = new();
-    private readonly List<(NodeRefValue Value, string NodePath, string Member)> references = new();
+    private readonly List<(NodeRefValue Value, FieldValue Field, string NodePath, string Member)> references = new();
 
     private TemplateParser(AssetStore store, string key)
     {
@@ -90,14 +92,22 @@ internal sealed class TemplateParser
             throw new TemplateError(null, $"the file must hold one node object, got {ValueConverter.Describe(root)}");
         var (entry, shape) = CompileNode(root, parentPath: null, index: 0);
         // Only now is the whole tree known, so references may point at later siblings.
-        foreach (var (value, nodePath, member) in references)
+        foreach (var (value, field, nodePath, member) in references)
         {
-            var indices = shape.Find(value.Path)
-                          ?? throw new TemplateError(nodePath, $"{member}: no node at \"{value.Path}\" under the root");
-            value.Resolve(indices);
+            var indices = shape.Find(value.Path);
+            if (indices != null) value.Resolve(indices);
+            else if (!field.LeftOut)
+            {
+                field.LeftOut = true;
+                LeaveOut(new TemplateError(nodePath, $"{member}: no node at \"{value.Path}\" under the root"));
+            }
         }
         return new Template(key, entry, shape, store.Log);
     }
+
+    /// <summary>Logs a problem with one part of the file; the caller goes on without that part.</summary>
+    private void LeaveOut(TemplateError e)
+        => store.Log.Error($"Template {key}.json, node \"{e.NodePath}\": {e.Message}; left out, the rest is built");
 
     private (TemplateNode Node, NodeShape Shape) CompileNode(JsonElement json, string? parentPath, int index)
     {
@@ -164,22 +174,29 @@ internal sealed class TemplateParser
         foreach (var entry in json.EnumerateObject())
         {
             var path = entry.Name.Length == 0 ? instancePath : instancePath + "/" + entry.Name;
-            var indices = instance.Find(entry.Name) ?? throw new TemplateError(path, "override names no node of the instance");
-            var target = instance.At(indices);
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-                throw new TemplateError(path, $"an override must be an object, got {ValueConverter.Describe(entry.Value)}");
-            var keys = ReadObject(entry.Value, out var duplicate);
-            CheckKeys(keys, duplicate, OverrideKeys, path);
-
-            overrides.Add(new TemplateOverride
+            try
             {
-                Target = indices,
-                Settings = ReadSettings(keys, path),
-                Edits = ReadEdits(keys, path, target),
-                AddedComponents = ReadComponents(keys, "addComponents", path, target),
-                AddedChildren = ReadChildren(keys, path, target),
-                Where = Where(path),
-            });
+                var indices = instance.Find(entry.Name) ?? throw new TemplateError(path, "override names no node of the instance");
+                var target = instance.At(indices);
+                if (entry.Value.ValueKind != JsonValueKind.Object)
+                    throw new TemplateError(path, $"an override must be an object, got {ValueConverter.Describe(entry.Value)}");
+                var keys = ReadObject(entry.Value, out var duplicate);
+                CheckKeys(keys, duplicate, OverrideKeys, path);
+
+                overrides.Add(new TemplateOverride
+                {
+                    Target = indices,
+                    Settings = ReadSettings(keys, path),
+                    Edits = ReadEdits(keys, path, target),
+                    AddedComponents = ReadComponents(keys, "addComponents", path, target),
+                    AddedChildren = ReadChildren(keys, path, target),
+                    Where = Where(path),
+                });
+            }
+            catch (TemplateError e)
+            {
+                LeaveOut(e);
+            }
         }
         return overrides.ToArray();
     }
@@ -188,18 +205,28 @@ internal sealed class TemplateParser
     {
         if (!keys.TryGetValue("components", out var json)) return Array.Empty<ComponentEdit>();
         if (json.ValueKind != JsonValueKind.Object)
-            throw new TemplateError(path, $"override \"components\" must map type names to members, got {ValueConverter.Describe(json)}");
+        {
+            LeaveOut(new TemplateError(path, $"override \"components\" must map type names to members, got {ValueConverter.Describe(json)}"));
+            return Array.Empty<ComponentEdit>();
+        }
         var edits = new List<ComponentEdit>();
         foreach (var entry in json.EnumerateObject())
         {
-            var info = ResolveType(entry.Name, path);
-            var index = target.IndexOfComponent(info.Type);
-            if (index < 0) throw new TemplateError(path, $"no {entry.Name} component here to override");
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-                throw new TemplateError(path, $"{entry.Name}: expected an object of members, got {ValueConverter.Describe(entry.Value)}");
-            var members = ReadObject(entry.Value, out var duplicate);
-            if (duplicate != null) throw new TemplateError(path, $"{entry.Name}: \"{duplicate}\" is given twice");
-            edits.Add(new ComponentEdit(info.Type, index, CompileFields(info, members, path, skipType: false)));
+            try
+            {
+                var info = ResolveType(entry.Name, path);
+                var index = target.IndexOfComponent(info.Type);
+                if (index < 0) throw new TemplateError(path, $"no {entry.Name} component here to override");
+                if (entry.Value.ValueKind != JsonValueKind.Object)
+                    throw new TemplateError(path, $"{entry.Name}: expected an object of members, got {ValueConverter.Describe(entry.Value)}");
+                var members = ReadObject(entry.Value, out var duplicate);
+                if (duplicate != null) LeaveOut(new TemplateError(path, $"{entry.Name}: \"{duplicate}\" is given twice (the first is used)"));
+                edits.Add(new ComponentEdit(info.Type, index, CompileFields(info, members, path, skipType: false)));
+            }
+            catch (TemplateError e)
+            {
+                LeaveOut(e);
+            }
         }
         return edits.ToArray();
     }
@@ -208,19 +235,29 @@ internal sealed class TemplateParser
     {
         if (!keys.TryGetValue(key, out var json)) return Array.Empty<TemplateComponent>();
         if (json.ValueKind != JsonValueKind.Array)
-            throw new TemplateError(path, $"\"{key}\" must be an array, got {ValueConverter.Describe(json)}");
+        {
+            LeaveOut(new TemplateError(path, $"\"{key}\" must be an array, got {ValueConverter.Describe(json)}"));
+            return Array.Empty<TemplateComponent>();
+        }
         var entries = new List<TemplateComponent>();
         foreach (var item in json.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Object)
-                throw new TemplateError(path, $"a component must be an object, got {ValueConverter.Describe(item)}");
-            var members = ReadObject(item, out var duplicate);
-            if (!members.TryGetValue("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
-                throw new TemplateError(path, "a component needs a \"type\" name");
-            var info = ResolveType(typeJson.GetString()!, path);
-            if (duplicate != null) throw new TemplateError(path, $"{info.Type.Name}: \"{duplicate}\" is given twice");
-            entries.Add(new TemplateComponent(info, CompileFields(info, members, path, skipType: true), Where(path)));
-            shape.Components.Add(info.Type);
+            try
+            {
+                if (item.ValueKind != JsonValueKind.Object)
+                    throw new TemplateError(path, $"a component must be an object, got {ValueConverter.Describe(item)}");
+                var members = ReadObject(item, out var duplicate);
+                if (!members.TryGetValue("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
+                    throw new TemplateError(path, "a component needs a \"type\" name");
+                var info = ResolveType(typeJson.GetString()!, path);
+                if (duplicate != null) LeaveOut(new TemplateError(path, $"{info.Type.Name}: \"{duplicate}\" is given twice (the first is used)"));
+                entries.Add(new TemplateComponent(info, CompileFields(info, members, path, skipType: true), Where(path)));
+                shape.Components.Add(info.Type);
+            }
+            catch (TemplateError e)
+            {
+                LeaveOut(e);
+            }
         }
         return entries.ToArray();
     }
@@ -229,13 +266,26 @@ internal sealed class TemplateParser
     {
         if (!keys.TryGetValue("children", out var json)) return Array.Empty<TemplateNode>();
         if (json.ValueKind != JsonValueKind.Array)
-            throw new TemplateError(path, $"\"children\" must be an array, got {ValueConverter.Describe(json)}");
+        {
+            LeaveOut(new TemplateError(path, $"\"children\" must be an array, got {ValueConverter.Describe(json)}"));
+            return Array.Empty<TemplateNode>();
+        }
         var entries = new List<TemplateNode>();
         foreach (var item in json.EnumerateArray())
         {
-            var (entry, childShape) = CompileNode(item, path, shape.Children.Count);
-            entries.Add(entry);
-            shape.Children.Add(childShape);
+            // A child left out takes its references with it: those pointing into it are reported as missing nodes.
+            var referencesBefore = references.Count;
+            try
+            {
+                var (entry, childShape) = CompileNode(item, path, shape.Children.Count);
+                entries.Add(entry);
+                shape.Children.Add(childShape);
+            }
+            catch (TemplateError e)
+            {
+                references.RemoveRange(referencesBefore, references.Count - referencesBefore);
+                LeaveOut(e);
+            }
         }
         return entries.ToArray();
     }
@@ -246,12 +296,21 @@ internal sealed class TemplateParser
         foreach (var (name, json) in members)
         {
             if (skipType && name.Equals("type", StringComparison.OrdinalIgnoreCase)) continue;
-            var member = info.FindMember(name, out var problem) ?? throw new TemplateError(path, problem!);
+            var member = info.FindMember(name, out var problem);
+            if (member == null)
+            {
+                LeaveOut(new TemplateError(path, problem!));
+                continue;
+            }
             var label = $"{info.Type.Name}.{member.Name}";
             found.Clear();
-            var value = ValueConverter.Convert(json, member.ValueType, found, out problem)
-                        ?? throw new TemplateError(path, $"{label}: {problem}");
-            foreach (var reference in found) references.Add((reference, path, label));
+            var value = ValueConverter.Convert(json, member.ValueType, found, out problem);
+            if (value == null)
+            {
+                LeaveOut(new TemplateError(path, $"{label}: {problem}"));
+                continue;
+            }
+            foreach (var reference in found) references.Add((reference, value, path, label));
             fields.Add(new FieldAssignment(member, value));
         }
         return fields.ToArray();
@@ -260,32 +319,33 @@ internal sealed class TemplateParser
     private static ComponentInfo ResolveType(string name, string path)
         => ComponentTypes.Resolve(name, out var problem) ?? throw new TemplateError(path, problem!);
 
-    private static NodeSettings ReadSettings(Members keys, string path) => new()
+    private NodeSettings ReadSettings(Members keys, string path) => new()
     {
         Position = Read<Vector3>(keys, "position", path),
         Rotation = Read<Quaternion>(keys, "rotation", path),
         Scale = keys.TryGetValue("scale", out var scale) && scale.ValueKind == JsonValueKind.Number
-            ? new Vector3(Read<float>(keys, "scale", path)!.Value)
+            ? Read<float>(keys, "scale", path) is { } uniform ? new Vector3(uniform) : null
             : Read<Vector3>(keys, "scale", path),
         Active = Read<bool>(keys, "active", path),
         Tag = ReadTag(keys, path),
         Layer = Read<int>(keys, "layer", path),
     };
 
-    private static T? Read<T>(Members keys, string key, string path) where T : struct
+    /// <summary>The node value under <paramref name="key"/>; null when absent or left out as malformed.</summary>
+    private T? Read<T>(Members keys, string key, string path) where T : struct
     {
         if (!keys.TryGetValue(key, out var json)) return null;
-        if (!ValueConverter.TryConstant(json, typeof(T), out var value, out var problem))
-            throw new TemplateError(path, $"\"{key}\": {problem}");
-        return (T)value!;
+        if (ValueConverter.TryConstant(json, typeof(T), out var value, out var problem)) return (T)value!;
+        LeaveOut(new TemplateError(path, $"\"{key}\": {problem}"));
+        return null;
     }
 
-    private static string? ReadTag(Members keys, string path)
+    private string? ReadTag(Members keys, string path)
     {
         if (!keys.TryGetValue("tag", out var json)) return null;
-        if (json.ValueKind != JsonValueKind.String || json.GetString()!.Length == 0)
-            throw new TemplateError(path, $"\"tag\": expected a tag name, got {ValueConverter.Describe(json)}");
-        return json.GetString();
+        if (json.ValueKind == JsonValueKind.String && json.GetString()!.Length > 0) return json.GetString();
+        LeaveOut(new TemplateError(path, $"\"tag\": expected a tag name, got {ValueConverter.Describe(json)}"));
+        return null;
     }
 
     private static string ReadName(JsonElement json, string path)
@@ -297,14 +357,22 @@ internal sealed class TemplateParser
         return name;
     }
 
-    private static void CheckKeys(Members keys, string? duplicate, HashSet<string> allowed, string path)
+    /// <summary>Reports a repeated key (the first is used) and unknown keys, which are removed so nothing reads them.</summary>
+    private void CheckKeys(Members keys, string? duplicate, HashSet<string> allowed, string path)
     {
-        if (duplicate != null) throw new TemplateError(path, $"\"{duplicate}\" is given twice");
+        if (duplicate != null) LeaveOut(new TemplateError(path, $"\"{duplicate}\" is given twice (the first is used)"));
+        List<string>? unknown = null;
         foreach (var k in keys.Keys)
             if (!allowed.Contains(k))
-                throw new TemplateError(path, allowed == NodeKeys && k.Equals("overrides", StringComparison.OrdinalIgnoreCase)
-                    ? "\"overrides\" only apply to a \"template\" instance"
-                    : $"unknown key \"{k}\"");
+                (unknown ??= new List<string>()).Add(k);
+        if (unknown == null) return;
+        foreach (var k in unknown)
+        {
+            keys.Remove(k);
+            LeaveOut(new TemplateError(path, allowed == NodeKeys && k.Equals("overrides", StringComparison.OrdinalIgnoreCase)
+                ? "\"overrides\" only apply to a \"template\" instance"
+                : $"unknown key \"{k}\""));
+        }
     }
 
     /// <summary>The object's members by name whatever their case, in file order; the first repeated name, if any.</summary>

@@ -4,17 +4,28 @@ namespace SkewerStreet.Engine.Rendering;
 
 /// <summary>
 /// World-space triangles in the layout the GPU takes: positions, normals, vertex colours and 16-bit indices.
-/// Its arrays only grow, so refilling it every frame allocates nothing once it has reached its working size.
+/// Its arrays only grow, so refilling it every frame allocates nothing once it has reached its working size; a
+/// chunk refilled every frame is made at its full size, so a filling floor never grows it in play.
 /// </summary>
 public sealed class GeometryChunk
 {
     /// <summary>Every vertex must be reachable by a 16-bit index.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private Vector3[] positions = new Vector3[256];
-    private Vector3[] normals = new Vector3[256];
-    private Rgba32[] colors = new Rgba32[256];
-    private ushort[] indices = new ushort[768];
+    private Vector3[] positions;
+    private Vector3[] normals;
+    private Rgba32[] colors;
+    private ushort[] indices;
+
+    /// <param name="vertexCapacity">Vertices it holds before it first grows (indices: three for every two vertices).</param>
+    public GeometryChunk(int vertexCapacity = 256)
+    {
+        vertexCapacity = Math.Clamp(vertexCapacity, 1, MaxVertices);
+        positions = new Vector3[vertexCapacity];
+        normals = new Vector3[vertexCapacity];
+        colors = new Rgba32[vertexCapacity];
+        indices = new ushort[vertexCapacity * 3];
+    }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }

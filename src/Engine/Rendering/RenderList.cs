@@ -11,15 +11,22 @@ namespace SkewerStreet.Engine.Rendering;
 /// <see cref="PoseByState"/> is drawn with its pose offset, and its whole subtree counts as moving parts so the
 /// bake never holds a pose. <see cref="StaticVersion"/> moves on only when the static
 /// set differs from the previous frame's (a renderer added, removed, switched, recoloured, or its node moved or
-/// toggled), so the window re-bakes its static mesh only then. The lists are reused: collecting allocates nothing
-/// in steady play.
+/// toggled), so the window re-bakes its static mesh only then. A moving part that has not moved for
+/// <see cref="MeshRenderer.SettleFrames"/> (a bought grill, a table and its plates) counts as settled, kept apart with
+/// its own <see cref="SettledVersion"/>, so the window bakes those too and rebuilds them only when one changes. The
+/// lists are reused: collecting allocates nothing in steady play.
 /// </summary>
 public sealed class RenderList
 {
-    private readonly List<RenderItem> statics = new();
-    private readonly List<RenderItem> dynamics = new();
-    private readonly List<RenderItem> translucents = new();
-    private readonly List<ParticleEmitter> emitters = new();
+    // Sized for a full restaurant pair, so a floor filling up does not grow them in play.
+    private const int ExpectedItems = 4096;
+    private readonly List<RenderItem> statics = new(ExpectedItems);
+    private readonly List<RenderItem> dynamics = new(ExpectedItems);
+    private readonly List<RenderItem> translucents = new(ExpectedItems / 4);
+    private readonly List<RenderItem> settled = new(ExpectedItems);
+    private RenderItem[] previousSettled = new RenderItem[ExpectedItems];
+    private int previousSettledCount = -1;
+    private readonly List<ParticleEmitter> emitters = new(64);
     private static readonly Vector3 OverheadLight = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
     private RenderItem[] previousStatics = [];
@@ -36,6 +43,10 @@ public sealed class RenderList
     public ReadOnlySpan<RenderItem> StaticItems => CollectionsMarshal.AsSpan(statics);
     public ReadOnlySpan<RenderItem> DynamicItems => CollectionsMarshal.AsSpan(dynamics);
     public ReadOnlySpan<RenderItem> TranslucentItems => CollectionsMarshal.AsSpan(translucents);
+    public ReadOnlySpan<RenderItem> SettledItems => CollectionsMarshal.AsSpan(settled);
+
+    /// <summary>Counts every change of the settled set, as <see cref="StaticVersion"/> does for the static one.</summary>
+    public int SettledVersion { get; private set; }
 
     /// <summary>Active emitters that have particles to draw, in tree order.</summary>
     public ReadOnlySpan<ParticleEmitter> Emitters => CollectionsMarshal.AsSpan(emitters);
@@ -46,6 +57,7 @@ public sealed class RenderList
     public void Collect(SceneGraph scene)
     {
         statics.Clear();
+        settled.Clear();
         dynamics.Clear();
         translucents.Clear();
         emitters.Clear();
@@ -62,6 +74,13 @@ public sealed class RenderList
             statics.CopyTo(previousStatics);
             previousStaticCount = statics.Count;
             StaticVersion++;
+        }
+        if (previousSettledCount != settled.Count || !SettledItems.SequenceEqual(previousSettled.AsSpan(0, previousSettledCount)))
+        {
+            if (previousSettled.Length < settled.Count) previousSettled = new RenderItem[settled.Count * 2];
+            settled.CopyTo(previousSettled);
+            previousSettledCount = settled.Count;
+            SettledVersion++;
         }
     }
 
@@ -121,6 +140,7 @@ public sealed class RenderList
         var item = RenderItem.Of(renderer, world);
         if (alpha < 1) translucents.Add(item);
         else if (renderer.Static && !posed) statics.Add(item);
+        else if (!posed && renderer.Settles(item)) settled.Add(item);
         else dynamics.Add(item);
     }
 }

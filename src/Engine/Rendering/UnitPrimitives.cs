@@ -4,7 +4,9 @@ namespace SkewerStreet.Engine.Rendering;
 
 /// <summary>
 /// The shared unit meshes, built once. They are coarse on purpose: software GL pays for every triangle, and at the
-/// game's camera distance twelve sides already read as round.
+/// game's camera distance twelve sides already read as round. Round shapes also come in coarser grades for small
+/// parts (<see cref="For(MeshShape, float)"/>): an eye or a hand a few pixels across looks the same with six sides,
+/// and a character is mostly such parts.
 /// </summary>
 public static class UnitPrimitives
 {
@@ -12,12 +14,22 @@ public static class UnitPrimitives
     public const int SphereRings = 6;
     public const int CapsuleCapRings = 3;
 
+    /// <summary>Largest size (in world units, across its widest axis) drawn at each coarser grade: tiny, small, medium.</summary>
+    public static readonly float[] GradeLimits = [0.12f, 0.25f, 0.5f];
+
     public static readonly UnitPrimitive Box = BuildBox();
     public static readonly UnitPrimitive Plane = BuildPlane();
-    public static readonly UnitPrimitive Cylinder = BuildCylinder();
+    public static readonly UnitPrimitive Cylinder = BuildCylinder(RoundSegments);
     public static readonly UnitPrimitive Cone = BuildCone();
-    public static readonly UnitPrimitive Sphere = BuildRoundBody(SphereRings, capsule: false);
-    public static readonly UnitPrimitive Capsule = BuildRoundBody(CapsuleCapRings * 2, capsule: true);
+    public static readonly UnitPrimitive Sphere = BuildRoundBody(RoundSegments, SphereRings, capsule: false);
+    public static readonly UnitPrimitive Capsule = BuildRoundBody(RoundSegments, CapsuleCapRings * 2, capsule: true);
+
+    // Tiny, small and medium grades of the round shapes.
+    private static readonly UnitPrimitive[] Spheres =
+        [BuildRoundBody(4, 3, capsule: false), BuildRoundBody(6, 4, capsule: false), BuildRoundBody(8, 4, capsule: false)];
+    private static readonly UnitPrimitive[] Capsules =
+        [BuildRoundBody(4, 2, capsule: true), BuildRoundBody(6, 2, capsule: true), BuildRoundBody(8, 4, capsule: true)];
+    private static readonly UnitPrimitive[] Cylinders = [BuildCylinder(6), BuildCylinder(6), BuildCylinder(8)];
 
     public static UnitPrimitive For(MeshShape shape) => shape switch
     {
@@ -29,6 +41,21 @@ public static class UnitPrimitives
         MeshShape.Cone => Cone,
         _ => Box,
     };
+
+    /// <summary>The mesh for a part whose widest extent in the world is <paramref name="extent"/>.</summary>
+    public static UnitPrimitive For(MeshShape shape, float extent)
+    {
+        var grade = 0;
+        while (grade < GradeLimits.Length && extent > GradeLimits[grade]) grade++;
+        if (grade == GradeLimits.Length) return For(shape);
+        return shape switch
+        {
+            MeshShape.Sphere => Spheres[grade],
+            MeshShape.Capsule => Capsules[grade],
+            MeshShape.Cylinder => Cylinders[grade],
+            _ => For(shape),
+        };
+    }
 
     private static UnitPrimitive BuildBox()
     {
@@ -63,29 +90,29 @@ public static class UnitPrimitives
         return b.Build();
     }
 
-    private static Vector3 Around(int segment) =>
-        new(MathF.Cos(segment * MathF.Tau / RoundSegments), 0, MathF.Sin(segment * MathF.Tau / RoundSegments));
+    private static Vector3 Around(int segment, int segments = RoundSegments) =>
+        new(MathF.Cos(segment * MathF.Tau / segments), 0, MathF.Sin(segment * MathF.Tau / segments));
 
-    private static UnitPrimitive BuildCylinder()
+    private static UnitPrimitive BuildCylinder(int segments)
     {
         var b = new UnitPrimitiveBuilder();
-        for (var s = 0; s <= RoundSegments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var dir = Around(s);
+            var dir = Around(s, segments);
             var bottom = b.Add(dir * 0.5f - Vector3.UnitY * 0.5f, dir);
             b.Add(dir * 0.5f + Vector3.UnitY * 0.5f, dir);
             if (s > 0) b.Quad(bottom - 2, bottom, bottom + 1, bottom - 1);
         }
-        Cap(b, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, 0.5f, Vector3.UnitY, segments);
+        Cap(b, -0.5f, -Vector3.UnitY, segments);
         return b.Build();
     }
 
-    private static void Cap(UnitPrimitiveBuilder b, float y, Vector3 normal)
+    private static void Cap(UnitPrimitiveBuilder b, float y, Vector3 normal, int segments = RoundSegments)
     {
         var centre = b.Add(new Vector3(0, y, 0), normal);
-        for (var s = 0; s < RoundSegments; s++) b.Add(Around(s) * 0.5f + new Vector3(0, y, 0), normal);
-        for (var s = 0; s < RoundSegments; s++) b.Triangle(centre, centre + 1 + s, centre + 1 + (s + 1) % RoundSegments);
+        for (var s = 0; s < segments; s++) b.Add(Around(s, segments) * 0.5f + new Vector3(0, y, 0), normal);
+        for (var s = 0; s < segments; s++) b.Triangle(centre, centre + 1 + s, centre + 1 + (s + 1) % segments);
     }
 
     private static UnitPrimitive BuildCone()
@@ -111,7 +138,7 @@ public static class UnitPrimitives
     /// A sphere of diameter 1, or a capsule: two hemispheres whose equators are doubled, one ring on each cap, with
     /// the band between them that grows into the capsule's straight part as it stretches.
     /// </summary>
-    private static UnitPrimitive BuildRoundBody(int rings, bool capsule)
+    private static UnitPrimitive BuildRoundBody(int segments, int rings, bool capsule)
     {
         // The band is flat at unit size, so its triangles are wound as they will face once stretched.
         var b = new UnitPrimitiveBuilder { WindingStretch = capsule ? Vector3.UnitY : Vector3.Zero };
@@ -119,19 +146,19 @@ public static class UnitPrimitives
         for (var r = 0; r <= rings; r++)
         {
             var latitude = MathF.PI * r / rings;
-            if (!capsule) ringStarts.Add(AddRing(b, latitude, 0));
-            else if (r * 2 < rings) ringStarts.Add(AddRing(b, latitude, 1));
-            else if (r * 2 > rings) ringStarts.Add(AddRing(b, latitude, -1));
+            if (!capsule) ringStarts.Add(AddRing(b, latitude, 0, segments));
+            else if (r * 2 < rings) ringStarts.Add(AddRing(b, latitude, 1, segments));
+            else if (r * 2 > rings) ringStarts.Add(AddRing(b, latitude, -1, segments));
             else
             {
-                ringStarts.Add(AddRing(b, latitude, 1));
-                ringStarts.Add(AddRing(b, latitude, -1));
+                ringStarts.Add(AddRing(b, latitude, 1, segments));
+                ringStarts.Add(AddRing(b, latitude, -1, segments));
             }
         }
         var last = ringStarts.Count - 2;
         for (var r = 0; r <= last; r++)
         {
-            for (var s = 0; s < RoundSegments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 int a = ringStarts[r] + s, c = ringStarts[r + 1] + s;
                 if (r == 0) b.Triangle(a, c, c + 1);
@@ -142,14 +169,14 @@ public static class UnitPrimitives
         return b.Build();
     }
 
-    private static int AddRing(UnitPrimitiveBuilder b, float latitude, sbyte side)
+    private static int AddRing(UnitPrimitiveBuilder b, float latitude, sbyte side, int segments)
     {
         var y = MathF.Cos(latitude);
         var radius = MathF.Sin(latitude);
         var first = -1;
-        for (var s = 0; s <= RoundSegments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var n = Around(s) * radius + new Vector3(0, y, 0);
+            var n = Around(s, segments) * radius + new Vector3(0, y, 0);
             var index = b.Add(n * 0.5f, n, side);
             if (s == 0) first = index;
         }

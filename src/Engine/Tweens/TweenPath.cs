@@ -13,12 +13,12 @@ internal sealed class TweenPath
 
     /// <summary>The curve runs from <paramref name="start"/> through each waypoint in order.</summary>
     /// <param name="resolution">Samples per segment between two points.</param>
-    public TweenPath(Vector3 start, Vector3[] waypoints, int resolution)
+    public TweenPath(Vector3 start, ReadOnlySpan<Vector3> waypoints, int resolution)
     {
         resolution = Math.Max(1, resolution);
         var points = new Vector3[waypoints.Length + 1];
         points[0] = start;
-        waypoints.CopyTo(points, 1);
+        waypoints.CopyTo(points.AsSpan(1));
         var segments = waypoints.Length;
         samples = new Vector3[segments * resolution + 1];
         distances = new float[samples.Length];

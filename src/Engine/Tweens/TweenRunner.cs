@@ -6,43 +6,45 @@ namespace SkewerStreet.Engine.Tweens;
 
 /// <summary>
 /// Makes and advances the game's tweens, once per frame after the routines. A tween made before or during this
-/// frame's pass (from a callback, say) advances by this frame's delta in it.
+/// frame's pass (from a callback, say) advances by this frame's delta in it. Ended tweens go back to a pool and are
+/// reused, so steady play makes no garbage; the handles given out go stale then (see <see cref="Tween"/>).
 /// </summary>
 public sealed class TweenRunner
 {
     private readonly GameContext context;
-    private readonly List<Tween> tweens = new();
+    private readonly List<TweenCore> tweens = new();
+    private readonly Stack<TweenCore> pool = new();
     private bool hasEnded;
 
     internal TweenRunner(GameContext context) => this.context = context;
 
     /// <summary>Moves the node's world position (or local with <paramref name="local"/>) to <paramref name="to"/>.</summary>
     public Tween Move(Node node, Vector3 to, float duration, bool local = false)
-        => Add(Tween.Move(this, node, to, duration, local));
+        => Add(TweenCore.Move(Take(), node, to, duration, local));
 
     /// <summary>Turns the node to the euler angles <paramref name="eulerTo"/> (degrees) along the shortest arc.</summary>
     public Tween Rotate(Node node, Vector3 eulerTo, float duration, bool local = false)
-        => Add(Tween.Rotate(this, node, eulerTo, duration, local));
+        => Add(TweenCore.Rotate(Take(), node, eulerTo, duration, local));
 
     /// <summary>Scales the node's local scale to <paramref name="to"/>.</summary>
     public Tween Scale(Node node, Vector3 to, float duration)
-        => Add(Tween.Scale(this, node, to, duration));
+        => Add(TweenCore.Scale(Take(), node, to, duration));
 
     public Tween Alpha(IAlphaTarget target, float to, float duration)
-        => Add(Tween.Alpha(this, target, to, duration));
+        => Add(TweenCore.Alpha(Take(), target, to, duration));
 
     public Tween Value(float from, float to, float duration, Action<float> setter)
-        => Add(Tween.Value(this, from, to, duration, setter));
+        => Add(TweenCore.Value(Take(), from, to, duration, setter));
 
     public Tween Value(double from, double to, float duration, Action<double> setter)
-        => Add(Tween.Value(this, from, to, duration, setter));
+        => Add(TweenCore.Value(Take(), from, to, duration, setter));
 
     /// <summary>
     /// Moves the node along a smooth curve from where it is through each of <paramref name="waypoints"/>, at constant
     /// speed (before easing). The curve is sampled <paramref name="resolution"/> times between two waypoints.
     /// </summary>
     public Tween Path(Node node, IReadOnlyList<Vector3> waypoints, float duration, int resolution = 10, bool local = false)
-        => Add(Tween.Path(this, node, waypoints, duration, resolution, local));
+        => Add(TweenCore.Path(Take(), node, waypoints, duration, resolution, local));
 
     /// <summary>Kills every active tween on <paramref name="target"/>, completing each first with <paramref name="complete"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
@@ -87,7 +89,7 @@ public sealed class TweenRunner
 
     internal void MarkEnded() => hasEnded = true;
 
-    internal void Report(Tween tween, Exception e) => context.Log.Error($"{tween} threw and was stopped: {e}");
+    internal void Report(TweenCore tween, Exception e) => context.Log.Error($"{tween} threw and was stopped: {e}");
 
     internal static string Describe(object? target) => target switch
     {
@@ -97,17 +99,28 @@ public sealed class TweenRunner
         _ => target.ToString() ?? target.GetType().Name,
     };
 
-    private Tween Add(Tween tween)
+    private TweenCore Take() => pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+
+    private Tween Add(TweenCore tween)
     {
         tweens.Add(tween);
-        return tween;
+        return new Tween(tween);
     }
 
+    // Ended tweens are pooled only here, after the pass: a callback running in the pass may still hold its own.
     private void Compact()
     {
         var kept = 0;
         for (var i = 0; i < tweens.Count; i++)
-            if (tweens[i].IsActive) tweens[kept++] = tweens[i];
+        {
+            var t = tweens[i];
+            if (t.IsActive) tweens[kept++] = t;
+            else
+            {
+                t.Release();
+                pool.Push(t);
+            }
+        }
         tweens.RemoveRange(kept, tweens.Count - kept);
         hasEnded = false;
     }

@@ -28,6 +28,13 @@ public sealed class FlyItemProxy : Component
     /// <summary>Shown while the object flies to a plate or a goal; set on the object, may be absent.</summary>
     public Node? trailTran;
 
+    private readonly Stack<ArcFlight> spareFlights = new();
+    // The flights of tween_1 and tween_2, released when those are killed; a finished flight releases itself.
+    private ArcFlight? flight1;
+    private ArcFlight? flight2;
+    private Action<Node, Action?>? recycle;
+    private Action<Node, Action?>? land;
+
     /// <summary>
     /// A coin into a payment zone, in world space: high arc, no tumble; on landing it shrinks to nothing, then
     /// <paramref name="C"/> runs and the coin goes back to the pool.
@@ -36,9 +43,10 @@ public sealed class FlyItemProxy : Component
     {
         KillTween();
         Node.Position = S;
-        tween_1 = Arc(S, T, HighArc, local: false);
+        tween_1 = Arc(S, T, HighArc, local: false, tumble: false, out flight1);
         // Waiting out the flight rather than chained on its end, which would start it a frame early.
-        tween_2 = Tweens.Scale(Node, Vector3.Zero, ShrinkTime).SetDelay(FlightTime).OnComplete(() => Recycle(C));
+        flight2 = Flight(S, T, 0, local: false, tumble: false, C, recycle ??= Recycle);
+        tween_2 = Tweens.Scale(Node, Vector3.Zero, ShrinkTime).SetDelay(FlightTime).OnComplete(flight2.Landed);
     }
 
     /// <summary>
@@ -49,8 +57,8 @@ public sealed class FlyItemProxy : Component
     {
         Node.Position = S;
         ShowTrail(true);
-        tween_1 = Arc(S, T, PlateArc, local: false).OnComplete(() => Land(C));
-        tween_2 = Tumble(S, PlateTumble, local: false);
+        tween_1 = Arc(S, T, PlateArc, local: false, tumble: false, out flight1, C);
+        tween_2 = Arc(S, T, PlateTumble, local: false, tumble: true, out flight2);
     }
 
     /// <summary>
@@ -62,49 +70,48 @@ public sealed class FlyItemProxy : Component
         KillTween();
         Node.LocalPosition = S;
         ShowTrail(true);
-        tween_1 = Arc(S, T, HighArc, local: true).OnComplete(() => Land(C));
-        tween_2 = Tumble(S, 0f, local: true);
+        tween_1 = Arc(S, T, HighArc, local: true, tumble: false, out flight1, C);
+        tween_2 = Arc(S, T, 0f, local: true, tumble: true, out flight2);
     }
 
     public void KillTween()
     {
-        tween_1?.Kill();
-        tween_2?.Kill();
+        if (tween_1 is { IsActive: true } first)
+        {
+            first.Kill();
+            flight1?.Release();
+        }
+        if (tween_2 is { IsActive: true } second)
+        {
+            second.Kill();
+            flight2?.Release();
+        }
         tween_1 = null;
         tween_2 = null;
+        flight1 = null;
+        flight2 = null;
     }
 
     private static TweenRunner Tweens => GameContext.Current.Tweens;
 
-    // Targeted at the node so a flight ends with the object if it is destroyed mid-air.
-    private Tween Arc(Vector3 start, Vector3 end, float height, bool local)
+    // Targeted at the node so a flight ends with the object if it is destroyed mid-air. A straight flight eases
+    // linearly, a tumble out quadratically; both release their flight when they end, a landing one after landing.
+    private Tween Arc(Vector3 start, Vector3 end, float height, bool local, bool tumble, out ArcFlight? flight, Action? arrived = null)
     {
-        var node = Node;
-        return Tweens.Value(0f, 1f, FlightTime, t =>
-            {
-                var at = EMath.Parabola(start, end, height, t);
-                if (local) node.LocalPosition = at;
-                else node.Position = at;
-            })
-            .SetEase(Ease.Linear)
-            .SetTarget(node);
+        var lands = !tumble;
+        var arc = Flight(start, end, height, local, tumble, arrived, lands ? land ??= Land : null);
+        flight = arc;
+        return Tweens.Value(0f, 1f, FlightTime, arc.Step)
+            .SetEase(tumble ? Ease.OutQuad : Ease.Linear)
+            .SetTarget(Node)
+            .OnComplete(arc.Landed);
     }
 
-    private Tween Tumble(Vector3 start, float height, bool local)
-    {
-        var node = Node;
-        return Tweens.Value(0f, 1f, FlightTime, t =>
-            {
-                var angles = EMath.Parabola(start, Vector3.Zero, height, t);
-                if (local) node.LocalEulerAngles = angles;
-                else node.EulerAngles = angles;
-            })
-            .SetEase(Ease.OutQuad)
-            .SetTarget(node);
-    }
+    private ArcFlight Flight(Vector3 start, Vector3 end, float height, bool local, bool tumble, Action? arrived, Action<Node, Action?>? onLanding)
+        => (spareFlights.Count > 0 ? spareFlights.Pop() : new ArcFlight(spareFlights)).Set(Node, start, end, height, local, tumble, arrived, onLanding);
 
     // The coin goes back even when the station's step fails, or the pool would lose it.
-    private void Recycle(Action? arrived)
+    private static void Recycle(Node node, Action? arrived)
     {
         try
         {
@@ -112,14 +119,14 @@ public sealed class FlyItemProxy : Component
         }
         finally
         {
-            ObjectPool.Instance.Recycle(Node, true);
+            ObjectPool.Instance.Recycle(node, true);
         }
     }
 
-    private void Land(Action? arrived)
+    private static void Land(Node node, Action? arrived)
     {
         arrived?.Invoke();
-        ShowTrail(false);
+        node.GetComponent<FlyItemProxy>()?.ShowTrail(false);
     }
 
     private void ShowTrail(bool show) => trailTran?.SetActive(show);

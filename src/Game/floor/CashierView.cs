@@ -49,12 +49,18 @@ public sealed class CashierView
     private readonly Action hideTip;
     private readonly Action<float> setTipAlpha;
     private readonly AlphaGroup? noChairFade;
+    // Made once: a reception starts for every customer served.
+    private readonly Action<float> showReception;
+    private readonly Action<ICashierCustomer> receptionDone;
+    private readonly Stack<PooledCall<ICashierCustomer>> receptionCalls = new();
 
     public CashierView(Node go)
     {
         this.go = go;
         hideTip = HideTip;
         setTipAlpha = SetTipAlpha;
+        showReception = ShowReception;
+        receptionDone = ReceptionDone;
         levelTran = go.Find("Level");
         upgradeTran = go.Find("upgrade");
         txtPrice = Util.GetChildControl<Text>(go, "upgrade/outline/txtmoney");
@@ -140,14 +146,16 @@ public sealed class CashierView
     {
         animator?.SetBool(TalkParameter, true);
         ProgressbarTran?.SetActive(true);
-        tween = GameContext.Current.Tweens.Value(0f, 1f, info.GetTime(), ShowReception)
+        tween = GameContext.Current.Tweens.Value(0f, 1f, info.GetTime(), showReception)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                ProgressbarTran?.SetActive(false);
-                animator?.SetBool(TalkParameter, false);
-                customer.OrderOver();
-            });
+            .OnComplete(PooledCall<ICashierCustomer>.Take(receptionCalls, receptionDone, customer));
+    }
+
+    private void ReceptionDone(ICashierCustomer customer)
+    {
+        ProgressbarTran?.SetActive(false);
+        animator?.SetBool(TalkParameter, false);
+        customer.OrderOver();
     }
 
     /// <summary>A customer found no seat: the tip pops up, holds for its animation, then fades and hides.</summary>

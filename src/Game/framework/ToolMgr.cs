@@ -35,6 +35,21 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     /// </summary>
     public string ACNum(double num, bool getFloat = false, int unitCount = 3)
     {
+        // Labels show the same few amounts over and over (a table's payment, a price): their texts are kept, so
+        // steady play makes no new strings. The units table is part of the key, as a text made before it loaded differs.
+        var key = (num, getFloat, unitCount, RefUnits.cacheMap.Count);
+        if (acNumTexts.TryGetValue(key, out var known)) return known;
+        if (acNumTexts.Count >= MaxKeptTexts) acNumTexts.Clear();
+        var made = MakeACNum(num, getFloat, unitCount);
+        acNumTexts[key] = made;
+        return made;
+    }
+
+    private const int MaxKeptTexts = 512;
+    private readonly Dictionary<(double, bool, int, int), string> acNumTexts = new();
+
+    private string MakeACNum(double num, bool getFloat, int unitCount)
+    {
         // Division never brings these below the limit; they read as nothing.
         if (!double.IsFinite(num)) return "0";
         var limit = Math.Pow(10, unitCount);

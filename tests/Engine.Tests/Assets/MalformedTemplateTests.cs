@@ -16,11 +16,33 @@ public sealed class MalformedTemplateTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>Body of bad/Main.json, the node the error must name ("" when the file has no usable node), and the problem.</summary>
+    /// <summary>Bodies of bad/Main.json with no usable root node, and the problem: the whole file fails.</summary>
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { """{ "name": "Main", """, "bad JSON" },
+        { """[ { "name": "Main" } ]""", "the file must hold one node object, got an array" },
+        { """{ "tag": "x" }""", "a node needs a \"name\"" },
+        { """{ "name": "Main/Top" }""", "must not contain '/'" },
+        { """{ "name": "Main", "template": "parts/Nope" }""", "unknown nested template \"parts/Nope\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_file_without_a_usable_root_fails_with_one_line_naming_the_file(string body, string problem)
+    {
+        folder.Write("bad/Main.json", body);
+
+        Assert.Null(folder.Store.LoadTemplate("bad/Main"));
+        Assert.Null(folder.Store.LoadTemplate("bad/Main"));
+
+        var line = Assert.Single(folder.Errors);
+        Assert.StartsWith("Template bad/Main.json", line);
+        Assert.Contains(problem, line);
+    }
+
+    /// <summary>Body of bad/Main.json with one bad part, the node the error must name, and the problem.</summary>
     public static TheoryData<string, string, string> Cases => new()
     {
-        { """{ "name": "Main", """, "", "bad JSON" },
-        { """[ { "name": "Main" } ]""", "", "the file must hold one node object, got an array" },
         { """{ "name": "Main", "children": [ { "name": "Top", "children": [ { "name": "txtGold", "components": [ { "type": "Textt" } ] } ] } ] }""",
             "Main/Top/txtGold", "unknown component type \"Textt\"" },
         { """{ "name": "Main", "components": [ { "type": "TwinProbe" } ] }""",
@@ -76,16 +98,49 @@ public sealed class MalformedTemplateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_malformed_template_logs_one_line_naming_the_file_and_node(string body, string nodePath, string problem)
+    public void A_bad_part_is_logged_once_naming_the_file_and_node_and_the_rest_is_built(string body, string nodePath, string problem)
     {
         folder.Write("bad/Main.json", body);
 
-        Assert.Null(folder.Store.LoadTemplate("bad/Main"));
-        Assert.Null(folder.Store.LoadTemplate("bad/Main"));
+        var template = folder.Store.LoadTemplate("bad/Main");
+        Assert.NotNull(template);
+        Assert.Same(template, folder.Store.LoadTemplate("bad/Main"));
+        Assert.Equal("Main", template.Instantiate().Name);
 
         var line = Assert.Single(folder.Errors);
-        Assert.StartsWith(nodePath.Length == 0 ? "Template bad/Main.json: " : $"Template bad/Main.json, node \"{nodePath}\": ", line);
+        Assert.StartsWith($"Template bad/Main.json, node \"{nodePath}\": ", line);
         Assert.Contains(problem, line);
+        Assert.EndsWith("left out, the rest is built", line);
+    }
+
+    [Fact]
+    public void One_bad_colour_costs_that_colour_only()
+    {
+        folder.Write("bad/Main.json", """
+            { "name": "Main", "position": [1, 2, 3],
+              "components": [
+                { "type": "FieldProbe", "count": 4, "tint": "#12345", "speed": 2.5, "target": "Top" },
+                { "type": "Nope" },
+                { "type": "LabelProbe", "value": "open" } ],
+              "children": [
+                { "name": "Top", "position": "up", "scale": 2, "components": [ { "type": "FieldProbe", "count": "x", "flag": true } ] },
+                { "name": "Broken", "children": { "name": "Inner" } },
+                { "template": "parts/Nope" },
+                { "name": "Side" } ] }
+            """);
+
+        var root = folder.Store.LoadTemplate("bad/Main")!.Instantiate();
+
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), root.LocalPosition);
+        var probe = root.GetComponent<FieldProbe>()!;
+        Assert.Equal((4, 2.5f, SkewerStreet.Engine.Core.Color.White), (probe.Count, probe.Speed, probe.Tint));
+        Assert.Equal("open", root.GetComponent<LabelProbe>()!.Value);
+        Assert.Equal(new[] { "Top", "Broken", "Side" }, root.Children.Select(c => c.Name));
+        var top = root.Find("Top")!;
+        Assert.Same(top, probe.Target);
+        Assert.Equal((System.Numerics.Vector3.Zero, new System.Numerics.Vector3(2)), (top.LocalPosition, top.LocalScale));
+        Assert.True(top.GetComponent<FieldProbe>()!.Flag);
+        Assert.Equal(6, folder.Errors.Count());
     }
 
     [Fact]
@@ -94,28 +149,30 @@ public sealed class MalformedTemplateTests : IDisposable
         folder.Write("bad/A.json", """{ "name": "A", "children": [ { "template": "bad/B" } ] }""");
         folder.Write("bad/B.json", """{ "name": "B", "children": [ { "template": "bad/A" } ] }""");
 
-        Assert.Null(folder.Store.LoadTemplate("bad/A"));
-        Assert.Null(folder.Store.LoadTemplate("bad/B"));
+        // B, loaded inside A, leaves out its copy of A; A then holds that B, so neither contains itself.
+        Assert.Equal(new[] { "B" }, folder.Store.LoadTemplate("bad/A")!.Instantiate().Children.Select(c => c.Name));
+        Assert.Empty(folder.Store.LoadTemplate("bad/B")!.Instantiate().Children);
 
         Assert.Equal(new[]
         {
-            "Template bad/B.json, node \"B/[0]\": nested template \"bad/A\" contains itself (bad/A -> bad/B -> bad/A)",
-            "Template bad/A.json, node \"A/[0]\": nested template \"bad/B\" failed to load",
+            "Template bad/B.json, node \"B/[0]\": nested template \"bad/A\" contains itself (bad/A -> bad/B -> bad/A); left out, the rest is built",
         }, folder.Errors);
     }
 
     [Fact]
-    public void A_broken_nested_template_fails_the_file_that_uses_it()
+    public void A_nested_template_that_fails_whole_is_left_out_of_the_file_that_uses_it()
     {
-        folder.Write("parts/Broken.json", """{ "name": "Broken", "components": [ { "type": "Nope" } ] }""");
-        folder.Write("bad/Main.json", """{ "name": "Main", "children": [ { "template": "parts/Broken", "name": "B1" } ] }""");
+        folder.Write("parts/Broken.json", """{ "name": "Broken", "components": [ { "type": "Nope" } ], }""");
+        folder.Write("parts/Unnamed.json", """{ "components": [] }""");
+        folder.Write("bad/Main.json", """{ "name": "Main", "children": [ { "template": "parts/Broken", "name": "B1" }, { "template": "parts/Unnamed", "name": "B2" }, { "name": "Kept" } ] }""");
 
-        Assert.Null(folder.Store.LoadTemplate("bad/Main"));
+        Assert.Equal(new[] { "B1", "Kept" }, folder.Store.LoadTemplate("bad/Main")!.Instantiate().Children.Select(c => c.Name));
 
         Assert.Equal(new[]
         {
-            "Template parts/Broken.json, node \"Broken\": unknown component type \"Nope\"",
-            "Template bad/Main.json, node \"Main/B1\": nested template \"parts/Broken\" failed to load",
+            "Template parts/Broken.json, node \"Broken\": unknown component type \"Nope\"; left out, the rest is built",
+            "Template parts/Unnamed.json, node \"[root]\": a node needs a \"name\"",
+            "Template bad/Main.json, node \"Main/B2\": nested template \"parts/Unnamed\" failed to load; left out, the rest is built",
         }, folder.Errors);
     }
 }

@@ -73,14 +73,18 @@ public sealed class GeometryBatchTests
     public static TheoryData<MeshShape, Vector3, Vector3, Vector3> Extents() => new()
     {
         { MeshShape.Box, new Vector3(2, 3, 4), new Vector3(-1, -1.5f, -2), new Vector3(1, 1.5f, 2) },
-        // round shapes take x as the diameter of both x and z
-        { MeshShape.Cylinder, new Vector3(2, 3, 9), new Vector3(-1, -1.5f, -1), new Vector3(1, 1.5f, 1) },
-        { MeshShape.Cone, new Vector3(2, 3, 9), new Vector3(-1, -1.5f, -1), new Vector3(1, 1.5f, 1) },
-        { MeshShape.Sphere, new Vector3(2, 7, 9), new Vector3(-1, -1, -1), new Vector3(1, 1, 1) },
+        // round shapes take x and z as their diameters across: a flat cone is an arrowhead
+        { MeshShape.Cylinder, new Vector3(2, 3, 9), new Vector3(-1, -1.5f, -4.5f), new Vector3(1, 1.5f, 4.5f) },
+        { MeshShape.Cone, new Vector3(2, 3, 9), new Vector3(-1, -1.5f, -4.5f), new Vector3(1, 1.5f, 4.5f) },
+        { MeshShape.Cone, new Vector3(4.2f, 3.6f, 0.1f), new Vector3(-2.1f, -1.8f, -0.05f), new Vector3(2.1f, 1.8f, 0.05f) },
+        // a sphere is an oval of its three sizes: a flat cap stays flat
+        { MeshShape.Sphere, new Vector3(2, 7, 9), new Vector3(-1, -3.5f, -4.5f), new Vector3(1, 3.5f, 4.5f) },
+        { MeshShape.Sphere, new Vector3(1.8f, 0.6f, 1.2f), new Vector3(-0.9f, -0.3f, -0.6f), new Vector3(0.9f, 0.3f, 0.6f) },
         // a capsule's height counts its caps
-        { MeshShape.Capsule, new Vector3(1, 3, 9), new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(0.5f, 1.5f, 0.5f) },
+        { MeshShape.Capsule, new Vector3(1, 3, 1), new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(0.5f, 1.5f, 0.5f) },
+        { MeshShape.Capsule, new Vector3(4, 5.6f, 3.2f), new Vector3(-2, -2.8f, -1.6f), new Vector3(2, 2.8f, 1.6f) },
         // a capsule shorter than it is wide is a ball
-        { MeshShape.Capsule, new Vector3(2, 1, 9), new Vector3(-1, -1, -1), new Vector3(1, 1, 1) },
+        { MeshShape.Capsule, new Vector3(2, 1, 2), new Vector3(-1, -1, -1), new Vector3(1, 1, 1) },
         { MeshShape.Plane, new Vector3(2, 7, 4), new Vector3(-1, 0, -2), new Vector3(1, 0, 2) },
     };
 
@@ -95,6 +99,23 @@ public sealed class GeometryBatchTests
         var shift = offset + new Vector3(10, 0, 0);
         Near(min + shift, lo);
         Near(max + shift, hi);
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere)]
+    [InlineData(MeshShape.Capsule)]
+    [InlineData(MeshShape.Cylinder)]
+    public void Small_round_parts_take_coarser_meshes_by_their_size_in_the_world(MeshShape shape)
+    {
+        int Triangles(float size, float nodeScale)
+            => Place(shape, new Vector3(size, size * 1.5f, size), Matrix4x4.CreateScale(nodeScale)).IndexCount / 3;
+
+        var eye = Triangles(0.05f, 1);
+        var hand = Triangles(0.15f, 1);
+        var body = Triangles(1f, 1);
+        Assert.True(eye <= hand && hand < body, $"{shape}: {eye}, {hand}, {body} triangles");
+        // What counts is the size on screen: a small part on a node scaled up is drawn as finely as a big one.
+        Assert.Equal(body, Triangles(0.05f, 20));
     }
 
     [Fact]

@@ -35,6 +35,37 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void A_moving_part_that_stays_put_settles_and_leaves_again_when_it_moves()
+    {
+        var table = new Node("table");
+        Renderer(table, isStatic: false);
+        var cook = new Node("cook");
+        Renderer(cook, isStatic: false);
+
+        var versions = new List<int>();
+        for (var frame = 0; frame <= MeshRenderer.SettleFrames; frame++)
+        {
+            cook.LocalPosition = new Vector3(frame, 0, 0);
+            list.Collect(context.Scene);
+            versions.Add(list.SettledVersion);
+        }
+        Assert.Equal(1, list.SettledItems.Length);
+        Assert.Equal(Vector3.Zero, list.SettledItems[0].World.Translation);
+        Assert.Equal(1, list.DynamicItems.Length);
+        Assert.Equal(2, versions.Distinct().Count());
+
+        // Steady again: no new version, so the window bakes nothing more.
+        list.Collect(context.Scene);
+        Assert.Equal(versions[^1], list.SettledVersion);
+
+        table.LocalPosition = new Vector3(0, 0, 5);
+        list.Collect(context.Scene);
+        Assert.Equal(0, list.SettledItems.Length);
+        Assert.Equal(2, list.DynamicItems.Length);
+        Assert.NotEqual(versions[^1], list.SettledVersion);
+    }
+
+    [Fact]
     public void Skips_what_is_switched_off_hidden_destroyed_or_fully_transparent()
     {
         var hiddenParent = new Node("hidden");

@@ -303,6 +303,6 @@ public sealed class FlyItemTests : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.All(items, i => Assert.True(i.tween_1!.IsPlaying));
+        Assert.All(items, i => Assert.True(i.tween_1!.Value.IsPlaying));
     }
 }

@@ -22,13 +22,6 @@ public sealed class TemplateDataTests : IDisposable
 {
     private static readonly string[] Pictures = { ".png" };
 
-    // Sizes the renderer does not draw yet (a ball is drawn its width all round, a capsule and a cone as deep as
-    // they are wide) but which the characters' flat hats, heads, torsos and the guide arrow's tip are authored
-    // with: reported, not failed, until the renderer draws them, when a template that gets them wrong fails like
-    // any other.
-    private static readonly (MeshShape Shape, int Axis)[] AwaitingRenderer =
-        { (MeshShape.Sphere, 1), (MeshShape.Sphere, 2), (MeshShape.Capsule, 2), (MeshShape.Cone, 2) };
-
     // Images whose picture the code sets, with every picture it may set.
     private static readonly (string Template, string Node, string[] Sprites)[] SetByCode =
     {
@@ -37,9 +30,6 @@ public sealed class TemplateDataTests : IDisposable
     };
 
     private readonly AssetFixture assets = AssetFixture.Shipped();
-    private readonly ITestOutputHelper output;
-
-    public TemplateDataTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose() => assets.Dispose();
 
@@ -112,29 +102,32 @@ public sealed class TemplateDataTests : IDisposable
                 // A flat shape has no extent on an axis to lose.
                 if (float.IsNaN(drawn[axis]) || MathF.Abs(drawn[axis] - mesh.Size[axis]) < 1e-3f) continue;
                 var fault = $"{mesh.Node.PathFromRoot()}: a {mesh.Shape} authored {mesh.Size} is drawn {drawn[axis]:0.###} on {"xyz"[axis]}, not {mesh.Size[axis]:0.###}";
-                if (AwaitingRenderer.Contains((mesh.Shape, axis))) output.WriteLine("awaiting the renderer: " + fault);
-                else faults.Add(fault);
+                faults.Add(fault);
             }
         }
         Assert.True(faults.Count == 0, path + ":\n" + string.Join("\n", faults));
     }
 
-    /// <summary>The probe itself, against shapes whose drawing is settled: a box keeps all three sizes, a cylinder is as deep as it is wide.</summary>
+    /// <summary>The probe itself: a box and a cylinder keep all three sizes, and a small ball drawn with fewer sides still measures its own size.</summary>
     [Fact]
     public void The_renderer_probe_reads_back_what_is_drawn()
     {
         Assert.Equal(new Vector3(0.4f, 0.9f, 0.3f), DrawnSize(MeshShape.Box, new Vector3(0.4f, 0.9f, 0.3f)), new VectorEquality());
-        Assert.Equal(new Vector3(0.3f, 0.9f, 0.3f), DrawnSize(MeshShape.Cylinder, new Vector3(0.3f, 0.9f, 0.7f)), new VectorEquality());
+        Assert.Equal(new Vector3(0.3f, 0.9f, 0.7f), DrawnSize(MeshShape.Cylinder, new Vector3(0.3f, 0.9f, 0.7f)), new VectorEquality());
+        Assert.Equal(new Vector3(0.07f, 0.05f, 0.05f), DrawnSize(MeshShape.Sphere, new Vector3(0.07f, 0.05f, 0.05f)), new VectorEquality());
         Assert.True(float.IsNaN(DrawnSize(MeshShape.Plane, new Vector3(2, 1, 3)).Y));
     }
 
     /// <summary>
-    /// What the renderer makes of <paramref name="size"/>: the drawn extent on each axis, measured against a unit
-    /// primitive of the same shape (so coarse segments do not count); NaN where even a unit one has no extent.
+    /// What the renderer makes of <paramref name="size"/>: the drawn extent on each axis, measured against an even
+    /// primitive of the same shape and width, which the renderer draws with as many sides (so coarse segments do not
+    /// count); NaN where even that one has no extent.
     /// </summary>
     private static Vector3 DrawnSize(MeshShape shape, Vector3 size)
     {
-        var unit = Extent(shape, Vector3.One);
+        var width = MathF.Max(size.X, size.Z);
+        if (shape == MeshShape.Sphere) width = MathF.Max(width, size.Y);
+        var unit = Extent(shape, new Vector3(width)) / width;
         var drawn = Extent(shape, size);
         var result = new Vector3();
         for (var axis = 0; axis < 3; axis++) result[axis] = unit[axis] < 1e-4f ? float.NaN : drawn[axis] / unit[axis];
