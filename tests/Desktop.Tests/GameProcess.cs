@@ -29,10 +29,10 @@ internal static class GameProcess
         public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="withDisplay"/> puts it under an X display.</summary>
-    public static Result Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout)
+    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="withDisplay"/> puts it under an X display; <paramref name="environment"/> sets variables for it.</summary>
+    public static Result Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var process = Start(args, withDisplay);
+        using var process = Start(args, withDisplay, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -45,9 +45,10 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game with <paramref name="args"/> and leaves it running; its output is redirected.</summary>
-    public static Process Start(IEnumerable<string> args, bool withDisplay)
+    public static Process Start(IEnumerable<string> args, bool withDisplay, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         if (withDisplay && XvfbRun != null)
         {

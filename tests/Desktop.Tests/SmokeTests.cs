@@ -44,4 +44,23 @@ public sealed class SmokeTests : IDisposable
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(DesktopOptions.Usage, run.Errors);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":4095")]
+    public void Without_a_display_the_game_says_so_and_exits_with_code_1(string display)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "skewer-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = GameProcess.Run(["--frames", "5", "--data-dir", data], withDisplay: false, Patience, new Dictionary<string, string> { ["DISPLAY"] = display });
+
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains("could not open a window", run.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }
