@@ -111,6 +111,7 @@ internal sealed class GameWindow : IDisposable
         });
         SetScreenSize(host, view);
         host.Step(FixedDelta);
+        GatherWarmUp.Run(host.Context.Scene);
         return host;
     }
 
