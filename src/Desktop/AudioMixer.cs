@@ -15,6 +15,7 @@ internal sealed class AudioMixer : IDisposable
 {
     private readonly Log log;
     private readonly bool ready;
+    private readonly Task<bool> device;
     private readonly Dictionary<string, Sound?> sounds = new();
     private readonly List<AudioClip> shots = new();
     private Music? music;
@@ -22,19 +23,28 @@ internal sealed class AudioMixer : IDisposable
     private bool musicPlaying;
     private bool musicStarted;
 
-    public AudioMixer(Log log)
+    /// <param name="device">The audio device opening (<see cref="OpenDevice"/>), true once it is open.</param>
+    public AudioMixer(Log log, Task<bool> device)
     {
         this.log = log;
+        this.device = device;
+        // A device that takes longer than this to open is treated as none; it is still closed at the end.
+        ready = device.Wait(TimeSpan.FromSeconds(5)) && device.Result;
+        if (!ready) log.Warning("Audio: no audio device could be opened; the game plays silently.");
+    }
+
+    /// <summary>Opens the machine's audio device; it needs no window, so it may run while the window opens.</summary>
+    public static bool OpenDevice()
+    {
         try
         {
             Raylib.InitAudioDevice();
-            ready = Raylib.IsAudioDeviceReady();
+            return Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            ready = false;
+            return false;
         }
-        if (!ready) log.Warning("Audio: no audio device could be opened; the game plays silently.");
     }
 
     /// <summary>Plays this frame's sounds; <paramref name="muted"/> (the window away) holds the music and drops the effects.</summary>
@@ -116,7 +126,11 @@ internal sealed class AudioMixer : IDisposable
 
     public void Dispose()
     {
-        if (!ready) return;
+        if (!ready)
+        {
+            if (device.IsCompletedSuccessfully && device.Result) Raylib.CloseAudioDevice();
+            return;
+        }
         SwitchMusic(null);
         foreach (var sound in sounds.Values)
             if (sound is { } s) Raylib.UnloadSound(s);

@@ -39,7 +39,7 @@ internal sealed class GameWindow : IDisposable
     private static readonly TimeSpan HeapTrimEvery = TimeSpan.FromSeconds(30);
     private static readonly string[] PictureExtensions = [".png"];
 
-    private GameWindow(DesktopOptions options, GameHost host, PreparedFont? font, LitShader? shader)
+    private GameWindow(DesktopOptions options, GameHost host, PreparedFont? font, LitShader? shader, Task<bool> audio)
     {
         this.options = options;
         this.host = host;
@@ -50,7 +50,7 @@ internal sealed class GameWindow : IDisposable
         uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log), font);
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
-        mixer = new AudioMixer(log);
+        mixer = new AudioMixer(log, audio);
         display = new DisplayControl(keepSize: options.WindowSize != null || options.Frames != null, report: options.Frames == null);
     }
 
@@ -66,9 +66,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         // The game boots and plays its first frame headless while the window and its GL context are made: the two
-        // share nothing, and each takes about as long as the other.
+        // share nothing, and each takes about as long as the other. The font's atlas and the audio device need no
+        // window either.
         var boot = Task.Run(() => BootFirstFrame(options, Letterbox.Fit(size.Width, size.Height)));
         var font = Task.Run(UiFont.Prepare);
+        var audio = Task.Run(AudioMixer.OpenDevice);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -95,7 +97,7 @@ internal sealed class GameWindow : IDisposable
             return 1;
         }
 
-        using var window = new GameWindow(options, host, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader);
+        using var window = new GameWindow(options, host, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader, audio);
         return window.Loop();
     }
 
