@@ -106,7 +106,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     public void SetData(bool isGuild)
     {
         meatValue = 0;
-        StatsMgr.Instance.OnCustomerReset(this);
+        StatsMgr.Instance.OnCustomerReset(go);
         state = CustomerState.Going;
         isSatisfy = false;
         isReception = false;
@@ -339,7 +339,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         meatValue += b.value;
         receptionValue += b.value;
         SoundMgr.Instance.PlaySound(SoundNames.Serve, SceneID);
-        StatsMgr.Instance.OnServed(this, b.go, b.value);
+        StatsMgr.Instance.OnServed(go, b.go, b.value);
         ShowCount();
         if (FinishCount >= NeedCount) txtCountTran?.SetActive(false);
     }
@@ -430,7 +430,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         if (targetTable != null)
         {
             targetTable.RemoveCustomer(this);
-            StatsMgr.Instance.OnCustomerPaid(targetTable, this, ManagerMgr.Instance.GetIncome() * NeedCount);
+            StatsMgr.Instance.OnCustomerPaid(targetTable, go, ManagerMgr.Instance.GetIncome() * NeedCount);
             targetTable.AddGold(this, pay);
             SoundMgr.Instance.PlaySound(SoundNames.Pay, SceneID);
         }

@@ -28,10 +28,11 @@ public sealed class StatsMgr : Singleton<StatsMgr>
 
     // What lies on each table's pile, split by where it came from; money there from before a restart is the table's.
     private readonly Dictionary<TableView, Shares> pending = new();
-    // Which grill cut each skewer (pooled nodes, so a node's entry is simply overwritten by its next cut), and what
-    // each customer has been served from which grill, until the customer pays.
+    // Which grill cut each skewer, and what each customer has been served from which grill until it pays; both keyed
+    // by pooled nodes, so an entry is reused by the node's next cut or visit and the books never outgrow the pools
+    // (a customer's view is made anew for every visit, so keyed by it they grew by one entry a meal).
     private readonly Dictionary<Node, int> cutBy = new();
-    private readonly Dictionary<object, Shares> served = new();
+    private readonly Dictionary<Node, Shares> served = new();
     private readonly Dictionary<int, SortedDictionary<long, double>> perMinute = new();
     private readonly List<StationEarning> session = new();
     private double savedPlaySeconds;
@@ -80,11 +81,14 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         };
     }
 
+    /// <summary>Customers (by their pooled node) whose served skewers are on the books: at most one per customer node.</summary>
+    public int BookedCustomers => served.Count;
+
     /// <summary>Grill <paramref name="grillIndex"/> cut the skewer on <paramref name="skewer"/>.</summary>
     public void OnCut(Node skewer, int grillIndex) => cutBy[skewer] = grillIndex;
 
     /// <summary>A skewer worth <paramref name="value"/> lands on <paramref name="customer"/>'s plate.</summary>
-    public void OnServed(object customer, Node skewer, double value)
+    public void OnServed(Node customer, Node skewer, double value)
     {
         if (!cutBy.TryGetValue(skewer, out var grill) || !(value > 0)) return;
         if (!served.TryGetValue(customer, out var plate)) served[customer] = plate = new Shares();
@@ -92,7 +96,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     }
 
     /// <summary>A customer starts afresh (from the pool): nothing it was served before counts any more.</summary>
-    public void OnCustomerReset(object customer)
+    public void OnCustomerReset(Node customer)
     {
         if (served.TryGetValue(customer, out var plate)) plate.Clear();
     }
@@ -101,7 +105,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     /// <paramref name="customer"/> pays at <paramref name="table"/>: the skewers it was served go to their grills'
     /// shares, <paramref name="cashier"/> to the cashier's, the rest of the payment is the table's.
     /// </summary>
-    public void OnCustomerPaid(TableView table, object customer, double cashier)
+    public void OnCustomerPaid(TableView table, Node customer, double cashier)
     {
         EnsureLoaded();
         if (!pending.TryGetValue(table, out var pile)) pending[table] = pile = new Shares();

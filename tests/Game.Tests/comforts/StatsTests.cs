@@ -76,7 +76,7 @@ public sealed class StatsTests : IDisposable
         var table = TableMgr.Instance.tableViews.First(t => t.info.SceneID == 1);
         Game.characters.FlyTextMgr.Instance.DoubleIncome = static () => true;
         var stats = StatsMgr.Instance;
-        var customer = new object();
+        var customer = new Engine.Scene.Node("customer");
         var (first, second) = (new Engine.Scene.Node("skewer1"), new Engine.Scene.Node("skewer2"));
         stats.OnCut(first, 1);
         stats.OnCut(second, 2);
@@ -96,12 +96,40 @@ public sealed class StatsTests : IDisposable
     }
 
     [Fact]
+    public void The_books_keep_one_plate_per_customer_node_however_many_visits_it_makes()
+    {
+        var save = SkewerStreet.Proof.ProofSaves.FullyBought();
+        try
+        {
+            using var game = SkewerStreet.Proof.ProofSaves.Boot(save, 1);
+            var visits = new HashSet<Game.characters.CustomerView>(ReferenceEqualityComparer.Instance);
+            var nodes = new HashSet<Engine.Scene.Node>();
+            for (var second = 0; second < 10 * 60; second++)
+            {
+                game.RunSeconds(1);
+                foreach (var customer in Game.characters.CustomerMgr.Instance.customerViews)
+                {
+                    visits.Add(customer);
+                    nodes.Add(customer.go);
+                }
+            }
+
+            Assert.True(visits.Count > nodes.Count, $"{visits.Count} visits on {nodes.Count} customer nodes: the pool was never reused");
+            Assert.InRange(StatsMgr.Instance.BookedCustomers, 1, nodes.Count);
+        }
+        finally
+        {
+            Directory.Delete(save, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_skewer_served_to_a_customer_who_starts_afresh_is_not_booked_to_its_grill()
     {
         using var game = TestGame.Boot();
         var table = TableMgr.Instance.tableViews.First(t => t.info.SceneID == 1);
         var stats = StatsMgr.Instance;
-        var customer = new object();
+        var customer = new Engine.Scene.Node("customer");
         var skewer = new Engine.Scene.Node("skewer");
         stats.OnCut(skewer, 1);
         stats.OnServed(customer, skewer, 5);
