@@ -4,106 +4,58 @@ Run from the repository root: python3 tools/make_pad_icons.py. Needs only the st
 Each icon is a few flat shapes with a dark outline, so it reads on the orange purchase pads and the green
 upgrade pads alike, and at the size a pad shows it (about 40 pixels).
 """
-import math, os, struct, zlib
+import os
+
+import picture_kit as kit
 
 SIZE = 96
-SUB = 4  # samples per pixel side
 OUTLINE = (58, 42, 26, 255)
 W = 3.5  # outline width in pixels
 
 
-def png(path, pixels):
-    raw = b"".join(b"\x00" + b"".join(bytes(p) for p in row) for row in pixels)
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b""))
-
-
-# Shapes are tests of a point (x, y), in pixels with y down, grown by g pixels for the outline pass.
+# A shape here is a function of g giving the test of a point in pixels, y down, grown by g pixels: g = 0 is the
+# shape, g = W the edge of its outline.
 def rect(x0, y0, x1, y1, r=0):
-    def inside(x, y, g):
-        # A rounded rectangle: the distance to the inner rectangle against the corner radius.
-        cx = min(max(x, x0 + r), x1 - r)
-        cy = min(max(y, y0 + r), y1 - r)
-        return math.hypot(x - cx, y - cy) <= r + g
-    return inside
+    return lambda g: kit.box(x0 - g, y0 - g, x1 + g, y1 + g, r + g)
 
 
 def circle(cx, cy, rad):
-    return lambda x, y, g: math.hypot(x - cx, y - cy) <= rad + g
+    return lambda g: kit.disc(cx, cy, rad + g)
 
 
 def ellipse(cx, cy, rx, ry):
-    return lambda x, y, g: ((x - cx) / (rx + g)) ** 2 + ((y - cy) / (ry + g)) ** 2 <= 1
+    return lambda g: kit.ellipse(cx, cy, rx + g, ry + g)
 
 
 def line(x0, y0, x1, y1, width):
-    def inside(x, y, g):
-        dx, dy = x1 - x0, y1 - y0
-        t = max(0.0, min(1.0, ((x - x0) * dx + (y - y0) * dy) / (dx * dx + dy * dy)))
-        return math.hypot(x - (x0 + t * dx), y - (y0 + t * dy)) <= width / 2 + g
-    return inside
+    return lambda g: kit.segment(x0, y0, x1, y1, width / 2 + g)
 
 
 def polygon(points):
-    def contains(x, y):
-        hit = False
-        for i in range(len(points)):
-            (ax, ay), (bx, by) = points[i], points[i - 1]
-            if (ay > y) != (by > y) and x < ax + (y - ay) * (bx - ax) / (by - ay):
-                hit = not hit
-        return hit
-
-    def inside(x, y, g):
-        if contains(x, y):
-            return True
+    def at(g):
+        fill = kit.polygon(points)
         if g <= 0:
-            return False
-        for i in range(len(points)):
-            (ax, ay), (bx, by) = points[i], points[i - 1]
-            if line(ax, ay, bx, by, 0)(x, y, g):
-                return True
-        return False
-    return inside
+            return fill
+        return kit.union(fill, *(kit.segment(*points[i], *points[i - 1], g) for i in range(len(points))))
+    return at
 
 
 def draw(name, shapes):
-    """shapes: (shape, colour) painted in order, each over a dark outline of itself."""
-    pixels = []
-    for py in range(SIZE):
-        row = []
-        for px in range(SIZE):
-            acc = [0.0, 0.0, 0.0, 0.0]
-            for sy in range(SUB):
-                for sx in range(SUB):
-                    x = px + (sx + 0.5) / SUB
-                    y = py + (sy + 0.5) / SUB
-                    colour = None
-                    for shape, fill in shapes:
-                        if shape(x, y, 0):
-                            colour = fill
-                        elif shape(x, y, W) and colour is None:
-                            colour = OUTLINE
-                        elif shape(x, y, W) and colour is not OUTLINE:
-                            # A later shape's outline draws over what is under it.
-                            colour = OUTLINE
-                    if colour:
-                        a = colour[3] / 255
-                        for k in range(3):
-                            acc[k] += colour[k] * a
-                        acc[3] += a
-            n = SUB * SUB
-            alpha = acc[3] / n
-            if alpha > 0:
-                row.append((int(acc[0] / acc[3]), int(acc[1] / acc[3]), int(acc[2] / acc[3]), int(255 * alpha)))
-            else:
-                row.append((0, 0, 0, 0))
-        pixels.append(row)
-    png(os.path.join(OUT, name + ".png"), pixels)
+    """shapes: (shape, colour) painted in order, each over a dark outline of itself; a kit.CLEAR colour cuts a
+    see-through hole, outlined like any other shape."""
+    tests = [(shape(0), shape(W), fill) for shape, fill in shapes]
+
+    def colour_at(x, y):
+        colour = None
+        for inside, in_outline, fill in tests:
+            if inside(x, y):
+                colour = fill
+            elif in_outline(x, y):
+                # A later shape's outline draws over what is under it.
+                colour = OUTLINE
+        return None if colour is None or colour[3] == 0 else colour
+
+    kit.write_png(os.path.join(OUT, name + ".png"), kit.supersample(SIZE, colour_at, in_pixels=True))
 
 
 WOOD = (214, 150, 86, 255)
@@ -115,11 +67,9 @@ STICK = (240, 218, 170, 255)
 SKIN = (244, 200, 160, 255)
 BLUE = (70, 150, 225, 255)
 RED = (222, 60, 50, 255)
-GREEN = (70, 200, 80, 255)
 BROWN = (120, 74, 40, 255)
 
 OUT = os.path.join("assets", "Atlas", "UI", "pad")
-os.makedirs(OUT, exist_ok=True)
 
 # A round-topped table on one leg with a chair either side.
 draw("table", [
@@ -148,7 +98,7 @@ draw("helper", [
 
 # A briefcase: the office's business.
 draw("office", [
-    (rect(36, 18, 60, 32, 5), BROWN), (rect(42, 24, 54, 34, 2), (0, 0, 0, 0)),
+    (rect(36, 18, 60, 32, 5), BROWN), (rect(42, 24, 54, 34, 2), kit.CLEAR),
     (rect(12, 30, 84, 80, 8), BROWN), (rect(12, 46, 84, 52, 0), WOOD_DARK), (rect(42, 42, 54, 56, 3), (240, 196, 64, 255)),
 ])
 

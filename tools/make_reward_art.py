@@ -7,114 +7,12 @@ Coordinates run from 0 to 1, y = 0 at the top.
 
 Run from the repository root: python3 tools/make_reward_art.py. Needs only the standard library.
 """
-import math, os, struct, zlib
+import math, os
+
+from picture_kit import arc, bolt, box, disc, ellipse, paint, polygon, ring, segment, union, write_png
 
 UI = os.path.join("assets", "Atlas", "UI")
 HUD = os.path.join(UI, "hud")
-SAMPLES = 4
-
-
-def png(path, size, pixels):
-    raw = b"".join(b"\x00" + bytes(v for p in row for v in p) for row in pixels)
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b""))
-
-
-def hexcolour(text):
-    text = text.lstrip("#")
-    return tuple(int(text[i:i + 2], 16) for i in (0, 2, 4))
-
-
-def paint(path, size, layers):
-    """layers: (colour, inside) pairs, back to front; each sub-sample takes the front-most colour that claims it."""
-    layers = [(hexcolour(c), f) for c, f in layers]
-    rows = []
-    for y in range(size):
-        row = []
-        for x in range(size):
-            r = g = b = a = 0
-            for sy in range(SAMPLES):
-                for sx in range(SAMPLES):
-                    u = (x + (sx + 0.5) / SAMPLES) / size
-                    v = (y + (sy + 0.5) / SAMPLES) / size
-                    for colour, inside in reversed(layers):
-                        if inside(u, v):
-                            r += colour[0]; g += colour[1]; b += colour[2]; a += 1
-                            break
-            n = SAMPLES * SAMPLES
-            # Premultiplied sums back to straight colour, so soft edges do not darken.
-            row.append((r // a, g // a, b // a, 255 * a // n) if a else (0, 0, 0, 0))
-        rows.append(row)
-    png(path, size, rows)
-
-
-# ---- shapes ----
-
-def disc(cx, cy, r):
-    return lambda x, y: (x - cx) ** 2 + (y - cy) ** 2 <= r * r
-
-
-def ellipse(cx, cy, rx, ry):
-    return lambda x, y: ((x - cx) / rx) ** 2 + ((y - cy) / ry) ** 2 <= 1
-
-
-def ring(cx, cy, r_in, r_out):
-    return lambda x, y: r_in * r_in <= (x - cx) ** 2 + (y - cy) ** 2 <= r_out * r_out
-
-
-def box(x0, y0, x1, y1, radius=0.0):
-    def inside(x, y):
-        qx = abs(x - (x0 + x1) / 2) - ((x1 - x0) / 2 - radius)
-        qy = abs(y - (y0 + y1) / 2) - ((y1 - y0) / 2 - radius)
-        return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) <= radius
-    return inside
-
-
-def polygon(points):
-    def inside(x, y):
-        hit = False
-        j = len(points) - 1
-        for i in range(len(points)):
-            xi, yi = points[i]
-            xj, yj = points[j]
-            if (yi > y) != (yj > y) and x < (xj - xi) * (y - yi) / (yj - yi) + xi:
-                hit = not hit
-            j = i
-        return hit
-    return inside
-
-
-def segment(ax, ay, bx, by, half_width):
-    def inside(x, y):
-        dx, dy = bx - ax, by - ay
-        t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
-        return math.hypot(x - (ax + t * dx), y - (ay + t * dy)) <= half_width
-    return inside
-
-
-def arc(cx, cy, r, half_width, start, end):
-    """A stroke along the circle from angle start to end (degrees, 0 = right, counter-clockwise as seen, y up)."""
-    def inside(x, y):
-        d = math.hypot(x - cx, y - cy)
-        if abs(d - r) > half_width:
-            return False
-        angle = math.degrees(math.atan2(cy - y, x - cx)) % 360
-        lo, hi = start % 360, end % 360
-        return lo <= angle <= hi if lo <= hi else angle >= lo or angle <= hi
-    return inside
-
-
-def union(*shapes):
-    return lambda x, y: any(s(x, y) for s in shapes)
-
-
-def minus(shape, hole):
-    return lambda x, y: shape(x, y) and not hole(x, y)
 
 
 def dollar(cx, cy, h, w):
@@ -124,11 +22,6 @@ def dollar(cx, cy, h, w):
         arc(cx, cy - r, r, w, 20, 270),
         arc(cx, cy + r, r, w, 200, 450),
         segment(cx, cy - 2.35 * r, cx, cy + 2.35 * r, w * 0.8))
-
-
-def bolt(x0, y0, s):
-    points = [(0.58, 0.04), (0.18, 0.56), (0.46, 0.56), (0.36, 0.96), (0.82, 0.40), (0.53, 0.40), (0.66, 0.04)]
-    return polygon([(x0 + px * s, y0 + py * s) for px, py in points])
 
 
 def gear(cx, cy, r_root, r_tip, teeth, hole):
@@ -147,20 +40,20 @@ def gear(cx, cy, r_root, r_tip, teeth, hole):
 # ---- pictures ----
 
 def coin(path, size):
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#9A5B00", disc(0.5, 0.53, 0.46)),
         ("#C98A00", disc(0.5, 0.5, 0.46)),
         ("#FFD84A", disc(0.5, 0.5, 0.38)),
         ("#F2B817", ring(0.5, 0.5, 0.3, 0.34)),
         ("#FFF1A8", ellipse(0.38, 0.3, 0.1, 0.05)),
         ("#B87800", dollar(0.5, 0.5, 0.4, 0.035)),
-    ])
+    ]))
 
 
 def coin_bag(path, size):
     body = union(ellipse(0.5, 0.64, 0.37, 0.31), polygon([(0.36, 0.36), (0.64, 0.36), (0.8, 0.56), (0.2, 0.56)]))
     top = polygon([(0.3, 0.1), (0.42, 0.22), (0.5, 0.12), (0.58, 0.22), (0.7, 0.1), (0.64, 0.3), (0.36, 0.3)])
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#6B3E12", union(ellipse(0.5, 0.66, 0.4, 0.32), polygon([(0.33, 0.33), (0.67, 0.33), (0.84, 0.56), (0.16, 0.56)]))),
         ("#C8873A", body),
         ("#E0A45A", ellipse(0.4, 0.58, 0.14, 0.16)),
@@ -175,7 +68,7 @@ def coin_bag(path, size):
         ("#FFD84A", disc(0.8, 0.85, 0.1)),
         ("#9A5B00", disc(0.2, 0.88, 0.1)),
         ("#FFD84A", disc(0.2, 0.87, 0.08)),
-    ])
+    ]))
 
 
 def energy_can(path, size):
@@ -183,7 +76,7 @@ def energy_can(path, size):
     outline = union(
         polygon([(0.3, 0.17), (0.7, 0.17), (0.76, 0.26), (0.76, 0.86), (0.24, 0.86), (0.24, 0.26)]),
         ellipse(0.5, 0.86, 0.26, 0.08), ellipse(0.5, 0.14, 0.2, 0.06))
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#1B1B24", union(outline, ellipse(0.5, 0.88, 0.28, 0.09))),
         ("#B8C2CC", polygon([(0.31, 0.15), (0.69, 0.15), (0.74, 0.26), (0.26, 0.26)])),
         ("#E3E8EE", ellipse(0.5, 0.14, 0.18, 0.045)),
@@ -195,12 +88,12 @@ def energy_can(path, size):
         ("#B8C2CC", union(box(0.26, 0.8, 0.74, 0.86, 0.0), ellipse(0.5, 0.86, 0.24, 0.06))),
         ("#5A1A05", bolt(0.25, 0.31, 0.5)),
         ("#FFD400", bolt(0.24, 0.29, 0.48)),
-    ])
+    ]))
 
 
 def income_notes(path, size):
     note = lambda dy: box(0.1, 0.42 + dy, 0.9, 0.82 + dy, 0.05)
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#1E6B29", note(0.1)),
         ("#3DAE4C", note(0.06)),
         ("#1E6B29", note(0.0)),
@@ -210,26 +103,26 @@ def income_notes(path, size):
         ("#1E6B29", dollar(0.5, 0.62, 0.13, 0.016)),
         ("#9A4E05", polygon([(0.5, 0.02), (0.82, 0.34), (0.63, 0.34), (0.63, 0.5), (0.37, 0.5), (0.37, 0.34), (0.18, 0.34)])),
         ("#FFC21E", polygon([(0.5, 0.05), (0.77, 0.31), (0.6, 0.31), (0.6, 0.46), (0.4, 0.46), (0.4, 0.31), (0.23, 0.31)])),
-    ])
+    ]))
 
 
 def gear_icon(path, size):
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#3A4654", gear(0.5, 0.52, 0.34, 0.45, 8, 0.0)),
         ("#DDE3EA", gear(0.5, 0.5, 0.32, 0.43, 8, 0.0)),
         ("#8A96A4", disc(0.5, 0.5, 0.2)),
         ("#3A4654", disc(0.5, 0.5, 0.12)),
-    ])
+    ]))
 
 
 def chart_icon(path, size):
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#FFFFFF", box(0.06, 0.06, 0.94, 0.94, 0.12)),
         ("#3DAE4C", box(0.18, 0.56, 0.34, 0.84, 0.03)),
         ("#F2B817", box(0.42, 0.38, 0.58, 0.84, 0.03)),
         ("#E04A3A", box(0.66, 0.2, 0.82, 0.84, 0.03)),
         ("#3A4654", box(0.12, 0.84, 0.88, 0.88, 0.01)),
-    ])
+    ]))
 
 
 def map_icon(path, size):
@@ -238,7 +131,7 @@ def map_icon(path, size):
         ("#A8DC8F", polygon([(0.36, 0.12), (0.64, 0.22), (0.64, 0.9), (0.36, 0.8)])),
         ("#7CC46A", polygon([(0.64, 0.22), (0.92, 0.12), (0.92, 0.8), (0.64, 0.9)])),
     ]
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#2F5A24", polygon([(0.05, 0.2), (0.36, 0.09), (0.64, 0.19), (0.95, 0.09), (0.95, 0.83), (0.64, 0.93), (0.36, 0.83), (0.05, 0.93)])),
         *panels,
         ("#2E9BD6", segment(0.16, 0.7, 0.5, 0.55, 0.025)),
@@ -246,12 +139,12 @@ def map_icon(path, size):
         ("#8A1A1A", union(disc(0.62, 0.36, 0.13), polygon([(0.51, 0.42), (0.73, 0.42), (0.62, 0.62)]))),
         ("#E04A3A", union(disc(0.62, 0.35, 0.11), polygon([(0.53, 0.41), (0.71, 0.41), (0.62, 0.58)]))),
         ("#FFFFFF", disc(0.62, 0.35, 0.045)),
-    ])
+    ]))
 
 
 def x2_icon(path, size):
     # "x2" drawn from strokes: a cross and a 2.
-    paint(path, size, [
+    write_png(path, paint(size, [
         ("#9A4E05", disc(0.5, 0.53, 0.46)),
         ("#FFC21E", disc(0.5, 0.5, 0.44)),
         ("#FFFFFF", union(segment(0.16, 0.4, 0.38, 0.66, 0.05), segment(0.38, 0.4, 0.16, 0.66, 0.05))),
@@ -259,11 +152,10 @@ def x2_icon(path, size):
             arc(0.64, 0.38, 0.13, 0.05, -40, 180),
             segment(0.74, 0.46, 0.5, 0.74, 0.05),
             segment(0.5, 0.74, 0.8, 0.74, 0.05))),
-    ])
+    ]))
 
 
 if __name__ == "__main__":
-    os.makedirs(HUD, exist_ok=True)
     coin(os.path.join(UI, "money.png"), 64)
     coin_bag(os.path.join(UI, "money28.png"), 128)
     energy_can(os.path.join(UI, "energy.png"), 128)
