@@ -154,6 +154,11 @@ internal sealed class GameWindow : IDisposable
             if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             if (Stopwatch.GetElapsedTime(lastHeapTrim) > HeapTrimEvery)
             {
+                // The collector's first budget on a desktop is tens of megabytes, which the little garbage of play
+                // takes most of an hour to fill: fresh pages all the while, and native memory held by objects
+                // waiting for collection. A young-generation collection every half minute costs well under a
+                // millisecond and keeps both where they are.
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
                 NativeHeap.Trim();
                 lastHeapTrim = Stopwatch.GetTimestamp();
             }
