@@ -16,6 +16,7 @@ public sealed class NavCrowd
 
     private readonly GameContext context;
     private readonly List<NavAgent> agents = new();
+    private PhysicsWorld? physics;
 
     private NavCrowd(GameContext context) => this.context = context;
 
@@ -48,7 +49,8 @@ public sealed class NavCrowd
             if (other == self || !other.IsActiveAndEnabled) continue;
             push += PushFrom(other.Node.Position, other.Velocity, other.Radius, position, ahead, radius, speed);
         }
-        var physics = context.TryGetService<PhysicsWorld>();
+        // Asked for by every walker on every frame; the world, once made, stays for the game's life.
+        var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
         if (physics != null)
         {
             var bodies = physics.Bodies;
@@ -62,21 +64,30 @@ public sealed class NavCrowd
     /// <summary>Seconds ahead within which a coming meeting makes a walker step aside.</summary>
     public const float LookAhead = 0.6f;
 
-    private static float PushFrom(Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, Vector2 position, Vector2 ahead, float radius, float speed)
+    // Every walker weighs every other on every frame, and most are behind it or far off: those are let go before
+    // the meeting point is worked out, by tests that never let go of one whose meeting would push.
+    internal static float PushFrom(Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, Vector2 position, Vector2 ahead, float radius, float speed)
     {
         var room = radius + otherRadius;
         // Where the other will be, seen from the walker, when the two come nearest in the next few steps if
         // neither turned: only that meeting point matters, so someone crossing the way is seen coming.
         var offset = new Vector2(otherPosition.X, otherPosition.Z) - position;
+        // Those behind are left to steer themselves.
+        if (Vector2.Dot(offset, ahead) <= -room * 0.5f) return 0f;
         var closing = new Vector2(otherVelocity.X, otherVelocity.Z) - ahead * speed;
         var closingSquared = closing.LengthSquared();
+        var moving = !(closingSquared < 1e-8f);
+        var closingSpeed = moving ? MathF.Sqrt(closingSquared) : 0f;
+        // The meeting point is at most the horizon's closing travel from the offset; a slack far above the floats'
+        // rounding keeps the test on the safe side.
+        var reach = (room + (moving ? MathF.Max(LookAhead * closingSpeed, 2f * room) : 0f)) * (1f + 1e-3f) + 1e-4f;
+        if (offset.LengthSquared() >= reach * reach) return 0f;
         // A slow meeting is seen as far off as two bodies' room, so a slow walker has the time to step aside.
-        var horizon = closingSquared < 1e-8f ? 0f : MathF.Max(LookAhead, 2f * room / MathF.Sqrt(closingSquared));
-        var t = closingSquared < 1e-8f ? 0f : Math.Clamp(-Vector2.Dot(offset, closing) / closingSquared, 0f, horizon);
+        var horizon = moving ? MathF.Max(LookAhead, 2f * room / closingSpeed) : 0f;
+        var t = moving ? Math.Clamp(-Vector2.Dot(offset, closing) / closingSquared, 0f, horizon) : 0f;
         var meeting = offset + closing * t;
         var distance = meeting.Length();
-        // Those behind are left to steer themselves.
-        if (distance >= room || Vector2.Dot(offset, ahead) <= -room * 0.5f) return 0f;
+        if (distance >= room) return 0f;
         var need = 1f - distance / room;
         // The right of the heading (x, z) is (z, -x): step away from the side the meeting falls on, and keep
         // right of someone met straight on.
