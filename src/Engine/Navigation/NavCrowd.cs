@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Physics;
+using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Engine.Navigation;
 
@@ -16,6 +17,13 @@ public sealed class NavCrowd
 
     private readonly GameContext context;
     private readonly List<NavAgent> agents = new();
+    // What the others read of each agent, in the agents' order, kept beside them: every walker weighs every other on
+    // every frame, and following each one to its node and its parent's pose was most of a busy floor's frame.
+    private Walker[] walkers = new Walker[8];
+    // The slots of the agents that count (active and enabled), in order, as of the scene's live version.
+    private readonly List<int> live = new();
+    private int liveVersion;
+    private bool liveKnown;
     private PhysicsWorld? physics;
 
     private NavCrowd(GameContext context) => this.context = context;
@@ -31,8 +39,37 @@ public sealed class NavCrowd
         return crowd;
     }
 
-    internal void Add(NavAgent agent) => agents.Add(agent);
-    internal void Remove(NavAgent agent) => agents.Remove(agent);
+    internal void Add(NavAgent agent)
+    {
+        agent.crowdSlot = agents.Count;
+        agents.Add(agent);
+        if (walkers.Length < agents.Count) Array.Resize(ref walkers, walkers.Length * 2);
+        walkers[agent.crowdSlot] = new Walker(agent.Node);
+        Remember(agent);
+        liveKnown = false;
+    }
+
+    internal void Remove(NavAgent agent)
+    {
+        var slot = agent.crowdSlot;
+        if ((uint)slot >= (uint)agents.Count || agents[slot] != agent) return;
+        agents.RemoveAt(slot);
+        Array.Copy(walkers, slot + 1, walkers, slot, agents.Count - slot);
+        walkers[agents.Count] = default;
+        for (var i = slot; i < agents.Count; i++) agents[i].crowdSlot = i;
+        agent.crowdSlot = -1;
+        liveKnown = false;
+    }
+
+    /// <summary>Takes note of the agent's radius and last motion, which others read as they pass it.</summary>
+    internal void Remember(NavAgent agent)
+    {
+        var slot = agent.crowdSlot;
+        if ((uint)slot >= (uint)agents.Count || agents[slot] != agent) return;
+        ref var walker = ref walkers[slot];
+        walker.Radius = agent.Radius;
+        walker.Velocity = agent.LastVelocity;
+    }
 
     /// <summary>
     /// Sideways speed, as a share of full speed from -1 (to the left) to 1 (to the right) of <paramref name="ahead"/>,
@@ -43,11 +80,13 @@ public sealed class NavCrowd
     public float SideStep(NavAgent self, Vector2 position, Vector2 ahead, float radius, float speed)
     {
         var push = 0f;
-        for (var i = 0; i < agents.Count; i++)
+        GatherLive();
+        for (var i = 0; i < live.Count; i++)
         {
-            var other = agents[i];
-            if (other == self || !other.IsActiveAndEnabled) continue;
-            push += PushFrom(other.Node.Position, other.Velocity, other.Radius, position, ahead, radius, speed);
+            var slot = live[i];
+            if (agents[slot] == self) continue;
+            ref var other = ref walkers[slot];
+            push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
         }
         // Asked for by every walker on every frame; the world, once made, stays for the game's life.
         var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
@@ -59,6 +98,44 @@ public sealed class NavCrowd
                     push += PushFrom(bodies[i].Node.Position, bodies[i].Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
         }
         return Math.Clamp(push, -1f, 1f);
+    }
+
+    // Whether an agent counts only changes with the scene's live version (it is switched on or off, enabled or
+    // disabled, moved in the tree or destroyed), and seldom does between two walkers.
+    private void GatherLive()
+    {
+        var version = context.Scene.LiveVersion;
+        if (liveKnown && version == liveVersion) return;
+        live.Clear();
+        for (var i = 0; i < agents.Count; i++)
+            if (agents[i].IsActiveAndEnabled) live.Add(i);
+        liveVersion = version;
+        liveKnown = true;
+    }
+
+    private struct Walker
+    {
+        private readonly Node node;
+        private Vector3 position;
+        private int poseVersion;
+        private bool positionKnown;
+        public Vector3 Velocity;
+        public float Radius;
+
+        public Walker(Node node) => this.node = node;
+
+        // The node's position as it reads now. It is kept with the version of the node's world pose, brought up to
+        // date first, so that any later move of the node, its parent or an ancestor moves the version on.
+        public Vector3 Position()
+        {
+            if (!positionKnown || poseVersion != node.PoseVersion)
+            {
+                poseVersion = node.FreshPoseVersion;
+                position = node.Position;
+                positionKnown = true;
+            }
+            return position;
+        }
     }
 
     /// <summary>Seconds ahead within which a coming meeting makes a walker step aside.</summary>

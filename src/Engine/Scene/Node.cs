@@ -252,6 +252,17 @@ public sealed class Node
     /// its parent), so what is worked out from the pose can be kept until it does.</summary>
     internal int PoseVersion { get; private set; }
 
+    /// <summary>The pose version with the world pose brought up to date, so that the next change of the pose (or of
+    /// an ancestor's, or of the parent) moves it on: a version read from a stale node may stay put through more moves.</summary>
+    internal int FreshPoseVersion
+    {
+        get
+        {
+            UpdateWorldPose();
+            return PoseVersion;
+        }
+    }
+
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);

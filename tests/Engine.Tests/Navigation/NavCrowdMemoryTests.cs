@@ -1,0 +1,126 @@
+using System.Numerics;
+using SkewerStreet.Engine.Navigation;
+using SkewerStreet.Engine.Physics;
+using SkewerStreet.Engine.Scene;
+using Xunit;
+
+namespace SkewerStreet.Engine.Tests.Navigation;
+
+/// <summary>
+/// The crowd keeps what each walker reads of the others (where they stand, how they move, how much room they take,
+/// whether they count) instead of asking each of them again. Whatever happens to an agent between two sidesteps,
+/// the push must be the one its present state gives, worked out here from the agents' public state.
+/// </summary>
+public sealed class NavCrowdMemoryTests
+{
+    private readonly NavFixture world = new();
+    private readonly List<NavAgent> agents = new();
+    private readonly Node group = new("group");
+
+    private static readonly Vector2 Ahead = Vector2.UnitX;
+    private const float Radius = 0.3f;
+    private const float Speed = 3f;
+
+    public enum Change
+    {
+        Nothing,
+        PlacedByHand,
+        GroupMoved,
+        GroupTurned,
+        Reparented,
+        Warped,
+        SwitchedOff,
+        SwitchedOffAndOn,
+        GroupSwitchedOff,
+        Disabled,
+        RadiusGrown,
+        Destroyed,
+        OneMoreAdded,
+        WalkedOn,
+    }
+
+    private NavAgent Other(float x, float z, Node parent)
+    {
+        var node = new Node("other", parent) { Position = NavFixture.At(x, z) };
+        var agent = node.AddComponent<NavAgent>();
+        agent.MaxSpeed = 2f;
+        agents.Add(agent);
+        return agent;
+    }
+
+    // The push as the crowd's agents stand now, each asked afresh, in the order they were made.
+    private float Expected(NavAgent self, Vector2 position)
+    {
+        var push = 0f;
+        foreach (var other in agents)
+        {
+            if (other == self || !other.IsActiveAndEnabled) continue;
+            push += NavCrowd.PushFrom(other.Node.Position, other.Velocity, other.Radius, position, Ahead, Radius, Speed);
+        }
+        foreach (var body in PhysicsWorld.Of(world.Context).Bodies)
+            if (body.IsActiveAndEnabled)
+                push += NavCrowd.PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, Ahead, Radius, Speed);
+        return Math.Clamp(push, -1f, 1f);
+    }
+
+    [Theory]
+    [InlineData(Change.Nothing)]
+    [InlineData(Change.PlacedByHand)]
+    [InlineData(Change.GroupMoved)]
+    [InlineData(Change.GroupTurned)]
+    [InlineData(Change.Reparented)]
+    [InlineData(Change.Warped)]
+    [InlineData(Change.SwitchedOff)]
+    [InlineData(Change.SwitchedOffAndOn)]
+    [InlineData(Change.GroupSwitchedOff)]
+    [InlineData(Change.Disabled)]
+    [InlineData(Change.RadiusGrown)]
+    [InlineData(Change.Destroyed)]
+    [InlineData(Change.OneMoreAdded)]
+    [InlineData(Change.WalkedOn)]
+    public void A_sidestep_after_a_change_pushes_as_the_agents_now_stand(Change change)
+    {
+        world.Floor();
+        world.Grid.Rebuild();
+        var self = world.Agent(NavFixture.At(-1, 0));
+        agents.Add(self);
+        new Node("cook") { Position = NavFixture.At(1.4f, -0.31f) }.AddComponent<KinematicBody>();
+        // On both sides of the walker's way, so their pushes partly cancel and none is lost in the clamp.
+        var near = Other(0.35f, 0.27f, group);
+        var second = Other(0.5f, -0.28f, group);
+        Other(0.25f, 0.49f, group);
+        Other(0.6f, -0.46f, world.Context.Scene.FindRoot("floor")!);
+        foreach (var other in agents) other.Destination = NavFixture.At(other == self ? 8 : -8, 1);
+        world.Context.Loop.Step(NavFixture.Frame);
+        var crowd = NavCrowd.Of(world.Context);
+        var at = new Vector2(0, 0.02f);
+        var before = crowd.SideStep(self, at, Ahead, Radius, Speed);
+        Assert.Equal(Expected(self, at), before);
+        Assert.NotEqual(0f, before);
+
+        switch (change)
+        {
+            case Change.PlacedByHand: near.Node.Position = NavFixture.At(0.3f, -0.2f); break;
+            case Change.GroupMoved: group.LocalPosition += new Vector3(0.1f, 0, 0.15f); break;
+            case Change.GroupTurned: group.LocalEulerAngles = new Vector3(0, 25, 0); break;
+            case Change.Reparented: near.Node.SetParent(new Node("aside") { LocalPosition = new Vector3(0.1f, 0, -0.2f) }, worldPositionStays: false); break;
+            case Change.Warped: near.Warp(NavFixture.At(0.42f, 0.2f)); break;
+            case Change.SwitchedOff: near.Node.SetActive(false); break;
+            case Change.SwitchedOffAndOn: near.Node.SetActive(false); crowd.SideStep(self, at, Ahead, Radius, Speed); near.Node.SetActive(true); break;
+            case Change.GroupSwitchedOff: group.SetActive(false); break;
+            case Change.Disabled: second.Enabled = false; break;
+            case Change.RadiusGrown: second.Radius = 0.6f; break;
+            case Change.Destroyed: near.Node.Destroy(); agents.Remove(near); break;
+            case Change.OneMoreAdded: Other(0.4f, 0, group).Destination = NavFixture.At(-8, 0); break;
+            case Change.WalkedOn: world.Context.Loop.Step(NavFixture.Frame); break;
+        }
+
+        // Asked twice, once as the change left it and once more with whatever the first ask kept.
+        for (var ask = 0; ask < 2; ask++)
+        {
+            var expected = Expected(self, at);
+            Assert.Equal(expected, crowd.SideStep(self, at, Ahead, Radius, Speed));
+            if (change is not (Change.Nothing or Change.SwitchedOffAndOn)) Assert.NotEqual(before, expected);
+        }
+    }
+}
