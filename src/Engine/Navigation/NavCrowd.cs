@@ -69,6 +69,7 @@ public sealed class NavCrowd
         ref var walker = ref walkers[slot];
         walker.Radius = agent.Radius;
         walker.Velocity = agent.LastVelocity;
+        walker.Speed = new Vector2(walker.Velocity.X, walker.Velocity.Z).Length();
     }
 
     /// <summary>
@@ -81,12 +82,21 @@ public sealed class NavCrowd
     {
         var push = 0f;
         GatherLive();
+        var ownSpeed = MathF.Abs(speed);
         for (var i = 0; i < live.Count; i++)
         {
             var slot = live[i];
             if (agents[slot] == self) continue;
             ref var other = ref walkers[slot];
-            push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
+            var at = other.Position();
+            // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
+            // speeds added, so PushFrom's own reach is never beyond this one, and those past it push nothing.
+            var room = radius + other.Radius;
+            var reach = (room + MathF.Max(LookAhead * (other.Speed + ownSpeed), 2f * room)) * (1f + 1e-3f) + 1e-4f;
+            var dx = at.X - position.X;
+            var dz = at.Z - position.Y;
+            if (dx * dx + dz * dz >= reach * reach) continue;
+            push += PushFrom(at, other.Velocity, other.Radius, position, ahead, radius, speed);
         }
         // Asked for by every walker on every frame; the world, once made, stays for the game's life.
         var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
@@ -120,6 +130,8 @@ public sealed class NavCrowd
         private int poseVersion;
         private bool positionKnown;
         public Vector3 Velocity;
+        // The length of the velocity on the floor.
+        public float Speed;
         public float Radius;
 
         public Walker(Node node) => this.node = node;

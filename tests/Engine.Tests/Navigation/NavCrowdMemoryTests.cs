@@ -49,17 +49,19 @@ public sealed class NavCrowdMemoryTests
     }
 
     // The push as the crowd's agents stand now, each asked afresh, in the order they were made.
-    private float Expected(NavAgent self, Vector2 position)
+    private float Expected(NavAgent self, Vector2 position) => Expected(self, position, Ahead, Radius, Speed);
+
+    private float Expected(NavAgent self, Vector2 position, Vector2 ahead, float radius, float speed)
     {
         var push = 0f;
         foreach (var other in agents)
         {
             if (other == self || !other.IsActiveAndEnabled) continue;
-            push += NavCrowd.PushFrom(other.Node.Position, other.Velocity, other.Radius, position, Ahead, Radius, Speed);
+            push += NavCrowd.PushFrom(other.Node.Position, other.Velocity, other.Radius, position, ahead, radius, speed);
         }
         foreach (var body in PhysicsWorld.Of(world.Context).Bodies)
             if (body.IsActiveAndEnabled)
-                push += NavCrowd.PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, Ahead, Radius, Speed);
+                push += NavCrowd.PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
         return Math.Clamp(push, -1f, 1f);
     }
 
@@ -122,5 +124,43 @@ public sealed class NavCrowdMemoryTests
             Assert.Equal(expected, crowd.SideStep(self, at, Ahead, Radius, Speed));
             if (change is not (Change.Nothing or Change.SwitchedOffAndOn)) Assert.NotEqual(before, expected);
         }
+    }
+
+    // Walkers of every size and speed milling about, asked from all over the floor at every heading: those the crowd
+    // lets go of as out of reach push nothing, and the push of the others is the whole of theirs.
+    [Fact]
+    public void Walkers_milling_about_push_as_each_of_them_now_stands()
+    {
+        world.Floor();
+        world.Grid.Rebuild();
+        var random = new Random(5);
+        float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        var self = world.Agent(NavFixture.At(0, 0));
+        agents.Add(self);
+        for (var i = 0; i < 30; i++)
+        {
+            var other = Other(Next(4), Next(4), group);
+            other.MaxSpeed = MathF.Abs(Next(4));
+            other.Radius = MathF.Abs(Next(0.5f));
+            other.Destination = NavFixture.At(Next(12), Next(12));
+        }
+        var crowd = NavCrowd.Of(world.Context);
+        var pushed = 0;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            world.Context.Loop.Step(NavFixture.Frame);
+            for (var ask = 0; ask < 50; ask++)
+            {
+                var at = new Vector2(Next(5), Next(5));
+                var angle = Next(MathF.PI);
+                var ahead = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                var radius = MathF.Abs(Next(0.5f));
+                var speed = MathF.Abs(Next(4));
+                var expected = Expected(self, at, ahead, radius, speed);
+                Assert.Equal(expected, crowd.SideStep(self, at, ahead, radius, speed));
+                if (expected != 0) pushed++;
+            }
+        }
+        Assert.True(pushed > 200, $"only {pushed} of the asks pushed");
     }
 }
