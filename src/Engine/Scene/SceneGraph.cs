@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkewerStreet.Engine.Core;
 
 namespace SkewerStreet.Engine.Scene;
@@ -66,7 +67,14 @@ public sealed class SceneGraph
     }
 
     /// <summary>Brings the passes' live bits up to date with the subtrees touched since the last sync.</summary>
+    // Asked before every component a pass hands out, and almost always with nothing to do: that much is inlined.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void SyncPasses()
+    {
+        if (passesStale || touched.Count > 0) SyncTouched();
+    }
+
+    private void SyncTouched()
     {
         if (passesStale)
         {
@@ -75,11 +83,10 @@ public sealed class SceneGraph
             FixedUpdaters.RefreshAll();
             passesStale = false;
         }
-        else if (touched.Count > 0)
+        else
         {
             foreach (var node in touched) RefreshPasses(node);
         }
-        else return;
         touched.Clear();
         touchRound++;
     }
