@@ -18,7 +18,7 @@ public sealed class NavCrowd
     private readonly GameContext context;
     private readonly List<NavAgent> agents = new();
     // What the others read of each agent, in the agents' order, kept beside them: every walker weighs every other on
-    // every frame, and following each one to its node and its parent's pose was most of a busy floor's frame.
+    // every frame, and following each one to its node and its parent's pose was a third of a busy floor's frame.
     private Walker[] walkers = new Walker[8];
     // The slots of the agents that count (active and enabled), in order, as of the scene's live version.
     private readonly List<int> live = new();
