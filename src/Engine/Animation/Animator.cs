@@ -1,3 +1,4 @@
+using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Routines;
 using SkewerStreet.Engine.Scene;
 
@@ -38,6 +39,8 @@ public sealed class Animator : Component
     // The transitions found nothing to fire for this state and these parameters; they read nothing else, so they are
     // not tried again until one of the two changes.
     private bool settled;
+    // Every animator on the floor reads the frame's length on every frame; the game's clock is kept at hand.
+    private GameTime? time;
     private HashSet<string>? warnedParameters;
     private HashSet<string>? warnedStates;
 
@@ -164,7 +167,7 @@ public sealed class Animator : Component
     {
         var g = Graph;
         if (g.States.Length == 0) return;
-        Advance(g, Node.Scene.Context.Time.DeltaTime);
+        Advance(g, (time ??= Node.Scene.Context.Time).DeltaTime);
         if (!settled) TryTransitions(g);
     }
 

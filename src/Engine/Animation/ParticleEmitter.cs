@@ -23,6 +23,8 @@ public sealed class ParticleEmitter : Component
     private double cycleTime;
     private double owed;
     private int maxParticles = 100;
+    // Read on every frame by every emitter; the game's clock is kept at hand.
+    private GameTime? time;
 
     /// <summary>Plays when the emitter first runs (its start), after a template has set its values.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -86,7 +88,7 @@ public sealed class ParticleEmitter : Component
 
     protected override void Update()
     {
-        var deltaTime = Node.Scene.Context.Time.DeltaTime;
+        var deltaTime = (time ??= Node.Scene.Context.Time).DeltaTime;
         Fit();
         Age(deltaTime);
         if (IsPlaying) EmitOver(deltaTime);

@@ -32,6 +32,9 @@ public sealed class NavAgent : Component
     private bool remainingKnown;
     private float remaining;
     private Vector3 velocity;
+    private float radius = 0.3f;
+    // Where the agent sits in its crowd's list; kept by the crowd.
+    internal int crowdSlot = -1;
     // Cosine and sine of the most the node may turn in one update, kept while the turn speed and frame length hold.
     private float turnLimit = float.NaN;
     private float turnLimitCos;
@@ -44,7 +47,15 @@ public sealed class NavAgent : Component
     public float AngularSpeed { get; set; } = 720f;
 
     /// <summary>How much room it takes up among other walkers; 0 walks through everyone.</summary>
-    public float Radius { get; set; } = 0.3f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            crowd?.Remember(this);
+        }
+    }
 
     /// <summary>How close counts as arrived for <see cref="HasReachedDestination"/>.</summary>
     public float StoppingDistance { get; set; } = 0.1f;
@@ -81,7 +92,7 @@ public sealed class NavAgent : Component
     {
         if (Grid.TryGetFloorHeight(position, out var floor)) position.Y = floor;
         Node.Position = position;
-        velocity = Vector3.Zero;
+        SetVelocity(Vector3.Zero);
         if (hasDestination) Plan();
         else placedAt = Flat(position);
     }
@@ -98,7 +109,7 @@ public sealed class NavAgent : Component
 
     protected override void Update()
     {
-        velocity = Vector3.Zero;
+        SetVelocity(Vector3.Zero);
         if (!hasDestination) return;
         var position = Node.Position;
         if (Grid.Version != plannedVersion || Vector2.DistanceSquared(Flat(position), placedAt) > MovedTolerance * MovedTolerance)
@@ -136,9 +147,18 @@ public sealed class NavAgent : Component
         if (Grid.TryGetFloorHeight(position, out var floor)) position.Y = floor;
         Node.Position = position;
         placedAt = Flat(position);
-        velocity = (position - before) / dt;
+        SetVelocity((position - before) / dt);
         Turn(forward, Flat(position) - Flat(before), dt);
         MeasureLaterFrom(position);
+    }
+
+    /// <summary>The last update's motion, whether or not the agent is live now.</summary>
+    internal Vector3 LastVelocity => velocity;
+
+    private void SetVelocity(Vector3 value)
+    {
+        velocity = value;
+        crowd?.Remember(this);
     }
 
     private Vector3 SideStep(Vector3 position, float dt)

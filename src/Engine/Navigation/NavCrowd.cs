@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Physics;
+using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Engine.Navigation;
 
@@ -16,6 +17,14 @@ public sealed class NavCrowd
 
     private readonly GameContext context;
     private readonly List<NavAgent> agents = new();
+    // What the others read of each agent, in the agents' order, kept beside them: every walker weighs every other on
+    // every frame, and following each one to its node and its parent's pose was a third of a busy floor's frame.
+    private Walker[] walkers = new Walker[8];
+    // The slots of the agents that count (active and enabled), in order, as of the scene's live version.
+    private readonly List<int> live = new();
+    private int liveVersion;
+    private bool liveKnown;
+    private PhysicsWorld? physics;
 
     private NavCrowd(GameContext context) => this.context = context;
 
@@ -30,8 +39,38 @@ public sealed class NavCrowd
         return crowd;
     }
 
-    internal void Add(NavAgent agent) => agents.Add(agent);
-    internal void Remove(NavAgent agent) => agents.Remove(agent);
+    internal void Add(NavAgent agent)
+    {
+        agent.crowdSlot = agents.Count;
+        agents.Add(agent);
+        if (walkers.Length < agents.Count) Array.Resize(ref walkers, walkers.Length * 2);
+        walkers[agent.crowdSlot] = new Walker(agent.Node);
+        Remember(agent);
+        liveKnown = false;
+    }
+
+    internal void Remove(NavAgent agent)
+    {
+        var slot = agent.crowdSlot;
+        if ((uint)slot >= (uint)agents.Count || agents[slot] != agent) return;
+        agents.RemoveAt(slot);
+        Array.Copy(walkers, slot + 1, walkers, slot, agents.Count - slot);
+        walkers[agents.Count] = default;
+        for (var i = slot; i < agents.Count; i++) agents[i].crowdSlot = i;
+        agent.crowdSlot = -1;
+        liveKnown = false;
+    }
+
+    /// <summary>Takes note of the agent's radius and last motion, which others read as they pass it.</summary>
+    internal void Remember(NavAgent agent)
+    {
+        var slot = agent.crowdSlot;
+        if ((uint)slot >= (uint)agents.Count || agents[slot] != agent) return;
+        ref var walker = ref walkers[slot];
+        walker.Radius = agent.Radius;
+        walker.Velocity = agent.LastVelocity;
+        walker.Speed = new Vector2(walker.Velocity.X, walker.Velocity.Z).Length();
+    }
 
     /// <summary>
     /// Sideways speed, as a share of full speed from -1 (to the left) to 1 (to the right) of <paramref name="ahead"/>,
@@ -42,13 +81,25 @@ public sealed class NavCrowd
     public float SideStep(NavAgent self, Vector2 position, Vector2 ahead, float radius, float speed)
     {
         var push = 0f;
-        for (var i = 0; i < agents.Count; i++)
+        GatherLive();
+        var ownSpeed = MathF.Abs(speed);
+        for (var i = 0; i < live.Count; i++)
         {
-            var other = agents[i];
-            if (other == self || !other.IsActiveAndEnabled) continue;
-            push += PushFrom(other.Node.Position, other.Velocity, other.Radius, position, ahead, radius, speed);
+            var slot = live[i];
+            if (agents[slot] == self) continue;
+            ref var other = ref walkers[slot];
+            var at = other.Position();
+            // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
+            // speeds added, so PushFrom's own reach is never beyond this one, and those past it push nothing.
+            var room = radius + other.Radius;
+            var reach = (room + MathF.Max(LookAhead * (other.Speed + ownSpeed), 2f * room)) * (1f + 1e-3f) + 1e-4f;
+            var dx = at.X - position.X;
+            var dz = at.Z - position.Y;
+            if (dx * dx + dz * dz >= reach * reach) continue;
+            push += PushFrom(at, other.Velocity, other.Radius, position, ahead, radius, speed);
         }
-        var physics = context.TryGetService<PhysicsWorld>();
+        // Asked for by every walker on every frame; the world, once made, stays for the game's life.
+        var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
         if (physics != null)
         {
             var bodies = physics.Bodies;
@@ -59,24 +110,73 @@ public sealed class NavCrowd
         return Math.Clamp(push, -1f, 1f);
     }
 
+    // Whether an agent counts only changes with the scene's live version (it is switched on or off, enabled or
+    // disabled, moved in the tree or destroyed), and seldom does between two walkers.
+    private void GatherLive()
+    {
+        var version = context.Scene.LiveVersion;
+        if (liveKnown && version == liveVersion) return;
+        live.Clear();
+        for (var i = 0; i < agents.Count; i++)
+            if (agents[i].IsActiveAndEnabled) live.Add(i);
+        liveVersion = version;
+        liveKnown = true;
+    }
+
+    private struct Walker
+    {
+        private readonly Node node;
+        private Vector3 position;
+        private int poseVersion;
+        private bool positionKnown;
+        public Vector3 Velocity;
+        // The length of the velocity on the floor.
+        public float Speed;
+        public float Radius;
+
+        public Walker(Node node) => this.node = node;
+
+        // The node's position as it reads now. It is kept with the version of the node's world pose, brought up to
+        // date first, so that any later move of the node, its parent or an ancestor moves the version on.
+        public Vector3 Position()
+        {
+            if (!positionKnown || poseVersion != node.PoseVersion)
+            {
+                poseVersion = node.FreshPoseVersion;
+                position = node.Position;
+                positionKnown = true;
+            }
+            return position;
+        }
+    }
+
     /// <summary>Seconds ahead within which a coming meeting makes a walker step aside.</summary>
     public const float LookAhead = 0.6f;
 
-    private static float PushFrom(Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, Vector2 position, Vector2 ahead, float radius, float speed)
+    // Every walker weighs every other on every frame, and most are behind it or far off: those are let go before
+    // the meeting point is worked out, by tests that never let go of one whose meeting would push.
+    internal static float PushFrom(Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, Vector2 position, Vector2 ahead, float radius, float speed)
     {
         var room = radius + otherRadius;
         // Where the other will be, seen from the walker, when the two come nearest in the next few steps if
         // neither turned: only that meeting point matters, so someone crossing the way is seen coming.
         var offset = new Vector2(otherPosition.X, otherPosition.Z) - position;
+        // Those behind are left to steer themselves.
+        if (Vector2.Dot(offset, ahead) <= -room * 0.5f) return 0f;
         var closing = new Vector2(otherVelocity.X, otherVelocity.Z) - ahead * speed;
         var closingSquared = closing.LengthSquared();
+        var moving = !(closingSquared < 1e-8f);
+        var closingSpeed = moving ? MathF.Sqrt(closingSquared) : 0f;
+        // The meeting point is at most the horizon's closing travel from the offset; a slack far above the floats'
+        // rounding keeps the test on the safe side.
+        var reach = (room + (moving ? MathF.Max(LookAhead * closingSpeed, 2f * room) : 0f)) * (1f + 1e-3f) + 1e-4f;
+        if (offset.LengthSquared() >= reach * reach) return 0f;
         // A slow meeting is seen as far off as two bodies' room, so a slow walker has the time to step aside.
-        var horizon = closingSquared < 1e-8f ? 0f : MathF.Max(LookAhead, 2f * room / MathF.Sqrt(closingSquared));
-        var t = closingSquared < 1e-8f ? 0f : Math.Clamp(-Vector2.Dot(offset, closing) / closingSquared, 0f, horizon);
+        var horizon = moving ? MathF.Max(LookAhead, 2f * room / closingSpeed) : 0f;
+        var t = moving ? Math.Clamp(-Vector2.Dot(offset, closing) / closingSquared, 0f, horizon) : 0f;
         var meeting = offset + closing * t;
         var distance = meeting.Length();
-        // Those behind are left to steer themselves.
-        if (distance >= room || Vector2.Dot(offset, ahead) <= -room * 0.5f) return 0f;
+        if (distance >= room) return 0f;
         var need = 1f - distance / room;
         // The right of the heading (x, z) is (z, -x): step away from the side the meeting falls on, and keep
         // right of someone met straight on.

@@ -14,22 +14,13 @@ public sealed class NavGrid
 {
     private const float DefaultCellSize = 0.25f;
     private const float SmallestCellSize = 0.01f;
-    // Past this many kept routes, or cells in them, they are all dropped, so a floor walked between ever new cells
-    // stays small and allocates nothing once the store is made.
-    private const int MaxKeptRoutes = 1024;
-    // 64 KB: below the large-object size, as every game (and every test) makes one, and large ones cost full collections.
-    private const int MaxKeptCells = 1 << 14;
 
     private readonly GameContext context;
     private readonly GridBaker baker = new();
     private readonly GridSearch search = new();
     private readonly List<int> route = new();
-    // The cell route between two cells depends on nothing but them and the bake, and the floor's trips repeat (door
-    // to queue, grill to table), so routes are kept until the next rebuild: where each sits in one store of cells,
-    // with a length of -1 when none joins the two.
-    private readonly Dictionary<(int Start, int End), (int Offset, int Length)> routes = new(MaxKeptRoutes);
-    private int[] keptCells = Array.Empty<int>();
-    private int keptCount;
+    // Kept until the next rebuild.
+    private readonly RouteStore routes = new();
     private CellGrid cells = CellGrid.Empty;
     private bool warnedNoFloor;
     private bool warnedOffFloor;
@@ -80,7 +71,7 @@ public sealed class NavGrid
         }
         var settings = new NavBakeSettings(cellSize, MathF.Max(0f, AgentRadius), AgentHeight, StepHeight);
         cells = baker.Bake(context.Scene, settings, context.Log);
-        ForgetRoutes();
+        routes.Clear();
         Version++;
         context.Log.Info($"Navigation grid rebuilt: {cells.Columns} x {cells.Rows} cells of {cells.CellSize}, {cells.WalkableCount} walkable, from {baker.SurfaceCount} surfaces and {baker.ObstacleCount} obstacles.");
     }
@@ -142,26 +133,13 @@ public sealed class NavGrid
     /// <summary>The cells from start to end, both included; false when no route joins them.</summary>
     private bool TryRoute(int startCell, int endCell, out ReadOnlySpan<int> cellRoute)
     {
-        if (routes.TryGetValue((startCell, endCell), out var kept))
+        if (!routes.TryGet(startCell, endCell, cells.Columns, route, out var found))
         {
-            cellRoute = kept.Length < 0 ? default : keptCells.AsSpan(kept.Offset, kept.Length);
-            return kept.Length >= 0;
+            found = search.Run(cells, startCell, endCell, route);
+            routes.Keep(startCell, endCell, cells.Columns, found, route);
         }
-        var found = search.Run(cells, startCell, endCell, route);
-        cellRoute = CollectionsMarshal.AsSpan(route);
-        if (routes.Count == MaxKeptRoutes || keptCount + route.Count > MaxKeptCells) ForgetRoutes();
-        if (route.Count > MaxKeptCells) return found;
-        if (keptCells.Length == 0) keptCells = new int[MaxKeptCells];
-        cellRoute.CopyTo(keptCells.AsSpan(keptCount));
-        routes[(startCell, endCell)] = found ? (keptCount, route.Count) : (0, -1);
-        keptCount += route.Count;
+        cellRoute = found ? CollectionsMarshal.AsSpan(route) : default;
         return found;
-    }
-
-    private void ForgetRoutes()
-    {
-        routes.Clear();
-        keptCount = 0;
     }
 
     private void WarnStraight(Vector3 from)

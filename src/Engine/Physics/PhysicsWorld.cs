@@ -21,7 +21,8 @@ public sealed class PhysicsWorld
     private readonly List<Volume> volumes = new();
     private readonly List<Volume> liveSolids = new();
     private readonly List<Volume> liveTriggers = new();
-    private int liveVersion = -1;
+    private bool liveStale = true;
+    private int wholeSyncs = -1;
     private readonly List<KinematicBody> bodies = new();
     private readonly List<Component> movers = new();
     private readonly BodyMotion motion = new();
@@ -53,8 +54,25 @@ public sealed class PhysicsWorld
         return null;
     }
 
-    internal void Add(Volume volume) => volumes.Add(volume);
-    internal void Remove(Volume volume) => volumes.Remove(volume);
+    internal void Add(Volume volume)
+    {
+        volumes.Add(volume);
+        LookAgain(volume);
+    }
+
+    internal void Remove(Volume volume)
+    {
+        volumes.Remove(volume);
+        liveStale = true;
+    }
+
+    // A volume's node, or an ancestor, was switched on or off or moved in the tree, or the volume was enabled,
+    // disabled or made a trigger or a solid.
+    internal void LookAgain(Volume volume)
+    {
+        volume.WasLive = volume.IsActiveAndEnabled;
+        liveStale = true;
+    }
 
     /// <summary>The bodies in the order they were made; walkers steer around the ones they meet.</summary>
     public IReadOnlyList<KinematicBody> Bodies => bodies;
@@ -96,19 +114,28 @@ public sealed class PhysicsWorld
     }
 
     // Most volumes sit on inactive nodes; the enabled ones, split by kind in the order they were made, are only
-    // worked out again when the scene's live set has changed. Nothing a step runs can change it before the listeners
-    // hear of the step's contacts.
+    // worked out again when one of them may have changed. Whether a volume counts is looked at again only where the
+    // scene touched the tree (it switches a node on or off once a frame or so, and asking each of a few hundred
+    // volumes afresh then cost more than the rest of the step), or everywhere when the scene looked at every
+    // component again. Nothing a step runs can change it before the listeners hear of the step's contacts.
     private void GatherLive()
     {
-        var version = context.Scene.LiveVersion;
-        if (version == liveVersion) return;
+        var scene = context.Scene;
+        scene.SyncPasses();
+        if (scene.WholeSyncs != wholeSyncs)
+        {
+            for (var i = 0; i < volumes.Count; i++) volumes[i].WasLive = volumes[i].IsActiveAndEnabled;
+            wholeSyncs = scene.WholeSyncs;
+            liveStale = true;
+        }
+        if (!liveStale) return;
         liveSolids.Clear();
         liveTriggers.Clear();
         for (var i = 0; i < volumes.Count; i++)
         {
             var v = volumes[i];
-            if (v.IsActiveAndEnabled) (v.IsTrigger ? liveTriggers : liveSolids).Add(v);
+            if (v.WasLive) (v.IsTrigger ? liveTriggers : liveSolids).Add(v);
         }
-        liveVersion = version;
+        liveStale = false;
     }
 }

@@ -62,6 +62,11 @@ public sealed class Volume : Component
         worldKnown = false;
     }
 
+    /// <summary>Whether the volume counted when its world last looked (see <see cref="PhysicsWorld"/>).</summary>
+    internal bool WasLive { get; set; }
+
+    internal override void MayHaveChangedLive() => Node.Scene.Context.TryGetService<PhysicsWorld>()?.LookAgain(this);
+
     protected override void Awake() => PhysicsWorld.Of(Node.Scene.Context).Add(this);
 
     protected override void OnDestroy() => Node.Scene.Context.TryGetService<PhysicsWorld>()?.Remove(this);

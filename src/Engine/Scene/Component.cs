@@ -43,6 +43,10 @@ public abstract class Component
         node.Scene.Touch(node);
     }
 
+    /// <summary>Called when the scene syncs a touched subtree holding this component: whether it counts (see
+    /// <see cref="IsActiveAndEnabled"/>) may have changed since the last such call.</summary>
+    internal virtual void MayHaveChangedLive() { }
+
     internal void RunAwake()
     {
         if (awakened || IsDestroyed) return;

@@ -26,6 +26,8 @@ public sealed class Node
     private Matrix4x4 inverseWorld;
     private bool inverseWorldExists;
     private int inverseWorldVersion = -1;
+    private Quaternion inverseRotation;
+    private int inverseRotationVersion = -1;
     private TurnInputs? lastLook;
     // The scene's round in which this node was last noted as changed for the loop's passes.
     internal int touchedIn;
@@ -252,6 +254,17 @@ public sealed class Node
     /// its parent), so what is worked out from the pose can be kept until it does.</summary>
     internal int PoseVersion { get; private set; }
 
+    /// <summary>The pose version with the world pose brought up to date, so that the next change of the pose (or of
+    /// an ancestor's, or of the parent) moves it on: a version read from a stale node may stay put through more moves.</summary>
+    internal int FreshPoseVersion
+    {
+        get
+        {
+            UpdateWorldPose();
+            return PoseVersion;
+        }
+    }
+
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
@@ -279,7 +292,24 @@ public sealed class Node
             UpdateWorldPose();
             return worldRotation;
         }
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent == null ? value : Parent.InverseRotation * value;
+    }
+
+    // Walkers and billboards are turned in world space every frame under parents that stay put, as with the inverse
+    // world matrix.
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            // Read first: it brings the pose up to date, and only a fresh pose moves the version on its next change.
+            var rotation = Rotation;
+            if (inverseRotationVersion != PoseVersion)
+            {
+                inverseRotation = Quaternion.Inverse(rotation);
+                inverseRotationVersion = PoseVersion;
+            }
+            return inverseRotation;
+        }
     }
 
     public Vector3 EulerAngles

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkewerStreet.Engine.Core;
 
 namespace SkewerStreet.Engine.Scene;
@@ -65,8 +66,20 @@ public sealed class SceneGraph
         else touched.Add(node);
     }
 
+    /// <summary>Moves on whenever a sync looked at every member of the passes again instead of the touched subtrees
+    /// (many were touched, or destroyed components were dropped): components told of touched subtrees through
+    /// <see cref="Component.MayHaveChangedLive"/> were not told then, so whatever they keep must be looked at whole.</summary>
+    internal int WholeSyncs { get; private set; }
+
     /// <summary>Brings the passes' live bits up to date with the subtrees touched since the last sync.</summary>
+    // Asked before every component a pass hands out, and almost always with nothing to do: that much is inlined.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void SyncPasses()
+    {
+        if (passesStale || touched.Count > 0) SyncTouched();
+    }
+
+    private void SyncTouched()
     {
         if (passesStale)
         {
@@ -74,12 +87,12 @@ public sealed class SceneGraph
             LateUpdaters.RefreshAll();
             FixedUpdaters.RefreshAll();
             passesStale = false;
+            WholeSyncs++;
         }
-        else if (touched.Count > 0)
+        else
         {
             foreach (var node in touched) RefreshPasses(node);
         }
-        else return;
         touched.Clear();
         touchRound++;
     }
@@ -92,6 +105,7 @@ public sealed class SceneGraph
             Updaters.Refresh(own[i]);
             LateUpdaters.Refresh(own[i]);
             FixedUpdaters.Refresh(own[i]);
+            own[i].MayHaveChangedLive();
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) RefreshPasses(children[i]);

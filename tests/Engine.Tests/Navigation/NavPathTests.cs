@@ -211,6 +211,29 @@ public sealed class NavPathTests
         }
     }
 
+    // More long trips, in every direction, than the grid keeps routes of, so the store fills up and starts again:
+    // each trip asked again, from the store or searched anew, is planned as it was the first time.
+    [Fact]
+    public void Trips_asked_again_after_more_than_the_grid_keeps_are_planned_as_the_first_time()
+    {
+        Furnish(world, "furnished");
+        var trips = new List<(Vector3 From, Vector3 To)>();
+        for (var i = 0; i < 2_500; i++)
+        {
+            var from = NavFixture.At(-14 + i % 40 * 0.7f, -19 + i / 40 % 5 * 0.9f);
+            var to = NavFixture.At(14 - i / 200 * 0.8f, 19 - i % 7 * 0.6f);
+            trips.Add(i % 2 == 0 ? (from, to) : (to, from));
+        }
+        var first = trips.Select(trip => world.Path(trip.From, trip.To)).ToList();
+
+        for (var round = 0; round < 2; round++)
+        for (var i = 0; i < trips.Count; i++)
+        {
+            var k = round == 0 ? trips.Count - 1 - i : i * 7 % trips.Count;
+            Assert.Equal(first[k], world.Path(trips[k].From, trips[k].To));
+        }
+    }
+
     [Fact]
     public void A_rebuild_after_adding_a_box_routes_around_it()
     {

@@ -71,6 +71,47 @@ public sealed class TriggerBroadPhaseTests
         Assert.Equal("stay Zone", walker.Take());
     }
 
+    public enum WholeLook
+    {
+        ManyNodesSwitchedAtOnce,
+        ADestroyedComponentDropped,
+    }
+
+    // The scene looks at every component again, not at the subtrees it touched, after many changes at once or once
+    // destroyed components are dropped: a zone switched on or off then is still seen as it is.
+    [Theory]
+    [InlineData(WholeLook.ManyNodesSwitchedAtOnce)]
+    [InlineData(WholeLook.ADestroyedComponentDropped)]
+    public void A_zone_switched_when_the_scene_looks_at_everything_again_is_entered_and_left(WholeLook look)
+    {
+        var walker = scene.Walker(Vector3.Zero);
+        var zone = scene.Zone("Zone", Vector3.Zero, Vector3.One);
+        zone.Node.SetActive(false);
+        var crowd = new List<Node>();
+        for (var i = 0; i < 40; i++) crowd.Add(new Node("extra" + i));
+        scene.FixedSteps();
+        Assert.Equal("", walker.Take());
+
+        for (var round = 0; round < 2; round++)
+        {
+            var inZone = round == 0 ? "" : "stay Zone";
+            if (look == WholeLook.ManyNodesSwitchedAtOnce)
+                foreach (var node in crowd) node.SetActive(!node.ActiveSelf);
+            else
+            {
+                var doomed = scene.Box("doomed", new Vector3(50, 0, 0), Vector3.One);
+                scene.FixedSteps();
+                doomed.Node.RemoveComponent(doomed);
+                // The frame's end drops it; the switch comes after.
+                scene.FixedSteps();
+                Assert.Equal(inZone + (round == 0 ? "" : ", ") + inZone, walker.Take());
+            }
+            zone.Node.SetActive(round == 0);
+            scene.FixedSteps();
+            Assert.Equal(round == 0 ? "enter Zone" : "exit Zone", walker.Take());
+        }
+    }
+
     [Fact]
     public void A_walker_with_two_volumes_hears_the_zones_each_reaches_in_the_order_they_were_made_and_not_one_between()
     {

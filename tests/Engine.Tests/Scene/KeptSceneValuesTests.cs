@@ -94,6 +94,25 @@ public sealed class KeptSceneValuesTests
         }
     }
 
+    // Turning a node in the world undoes its parent's kept turn, which must have followed the move too.
+    [Theory]
+    [MemberData(nameof(MoveNames))]
+    public void Turning_a_node_in_the_world_after_a_move_undoes_its_parents_new_turn(string move)
+    {
+        leaf.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0);
+        mid.Rotation = mid.Rotation;
+
+        Moves[move](this);
+
+        var target = Quaternion.CreateFromYawPitchRoll(-1.2f, 0.3f, 0.1f);
+        foreach (var node in new[] { mid, leaf })
+        {
+            node.Rotation = target;
+            var expected = node.Parent == null ? target : Quaternion.Inverse(FreshRotation(node.Parent)) * target;
+            Assert.Equal(Quaternion.Normalize(expected), node.LocalRotation);
+        }
+    }
+
     private static readonly Dictionary<string, Func<KeptSceneValuesTests, Vector3>> LookChanges = new()
     {
         ["nothing changes"] = _ => new Vector3(0, 5, 20),
