@@ -31,6 +31,8 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
 
     private readonly List<CustomerView> waiting = new();
 
+    private readonly NodeViews<CustomerView> views = new(static go => new CustomerView(go));
+
     public void Init()
     {
         InitMsg();
@@ -110,12 +112,12 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
     }
 
     // The pool has already logged a missing template.
-    private static CustomerView? TakeCustomer()
+    private CustomerView? TakeCustomer()
     {
         var go = ObjectPool.Instance.Get("Char", "customer", false);
         if (go == null) return null;
         CustomerOutfit.Dress(go);
-        return new CustomerView(go);
+        return views.Of(go);
     }
 
     /// <summary>A seated customer of the scene still owed skewers that nobody is bringing, drawn at random; none when there is none.</summary>

@@ -482,7 +482,7 @@ public sealed class GrillView : IGrillView
     {
         var node = ObjectPool.Instance.Get("Product", barbecueName, false);
         if (node == null) return;
-        var barbecue = new BarbecueView(node);
+        var barbecue = GrillMgr.Instance.skewers.Of(node);
         barbecue.SetData(go.Position, Vector3.Zero, tableTran, info.BarbueIncome());
 
         var n = barbecueList.Count;

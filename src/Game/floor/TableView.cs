@@ -301,7 +301,7 @@ public sealed class TableView : ITableView
                 moneyViews.Add(pile);
                 info.GoldCount += 1;
             }
-            else pile.FlyTo(pile.Tran.LocalPosition, Vector3.Zero, () => ObjectPool.Instance.Recycle(pile.go, true));
+            else pile.FlyTo(pile.Tran.LocalPosition, Vector3.Zero, ObjectPool.Instance.RecycleCall(pile.go));
         }
         info.AddGold(gold);
         collectGold += gold;
@@ -344,7 +344,7 @@ public sealed class TableView : ITableView
     {
         if (goldPoint == null) return null;
         var node = ObjectPool.Instance.Get(MoneyView.Folder, MoneyView.TemplateName, goldPoint, true);
-        return node == null ? null : new MoneyView(node);
+        return node == null ? null : TableMgr.Instance.piles.Of(node);
     }
 
     // ---- part models ----

@@ -22,6 +22,8 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     public readonly Dictionary<string, List<Node>> allPoolDic = new();
 
     private readonly Dictionary<string, string> cloneNames = new();
+    private readonly Stack<PooledCall<Node>> recycleCalls = new();
+    private Action<Node>? recycleToPool;
     private Node? poolTrans;
 
     /// <summary>Where idle instances wait; null until <see cref="Init"/>.</summary>
@@ -113,6 +115,16 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         if (isResetParent) o.SetParent(poolTrans, worldPositionStays: true);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>
+    /// A callback that recycles <paramref name="o"/> under the pool node once, for a timer or a tween's end: pooled, so
+    /// effects and banknotes given back this way make no closure each.
+    /// </summary>
+    public Action RecycleCall(Node o)
+    {
+        recycleToPool ??= node => Recycle(node, true);
+        return PooledCall<Node>.Take(recycleCalls, recycleToPool, o);
     }
 
     public void Clear() => allPoolDic.Clear();
