@@ -89,6 +89,9 @@ public sealed class GrillView : IGrillView
     private readonly Action grown;
     private string barbecueName = "";
 
+    /// <summary>The template of this grill's skewers, in the pool's "Product" folder.</summary>
+    public string SkewerTemplate => barbecueName;
+
     public GrillView(Node go)
     {
         this.go = go;

@@ -22,6 +22,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     public readonly Dictionary<string, List<Node>> allPoolDic = new();
 
     private readonly Dictionary<string, string> cloneNames = new();
+    private readonly Dictionary<string, int> madeCounts = new();
     private readonly Stack<PooledCall<Node>> recycleCalls = new();
     private Action<Node>? recycleToPool;
     private Node? poolTrans;
@@ -53,14 +54,8 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         if (instance != null) instance.SetParent(parent, worldPositionStays: true);
         else
         {
-            if (!GODic.TryGetValue(name, out var template))
-            {
-                var loaded = LocalAssetMgr.Instance.Load_Prefab(path == null ? name : path + "/" + name);
-                if (loaded == null) return null;
-                template = loaded;
-                GODic[name] = template;
-            }
-            instance = template.Instantiate(parent);
+            instance = Make(path, name, parent);
+            if (instance == null) return null;
         }
 
         instance.Name = cloneName;
@@ -71,6 +66,37 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         }
         instance.SetActive(true);
         return instance;
+    }
+
+    /// <summary>
+    /// Makes idle instances of the template up front until <paramref name="count"/> of them exist: what a bought
+    /// station or a floor's crowd will take, made while it is set up rather than one by one in play.
+    /// </summary>
+    public void Prewarm(string path, string prefabName, int count)
+    {
+        for (var made = MadeCount(prefabName); made < count; made++)
+        {
+            var instance = Make(path, prefabName, poolTrans);
+            if (instance == null) return;
+            instance.Name = CloneName(prefabName);
+            Recycle(instance, false);
+        }
+    }
+
+    /// <summary>How many instances of the template have been made so far, idle or in use.</summary>
+    public int MadeCount(string prefabName) => madeCounts.GetValueOrDefault(prefabName);
+
+    private Node? Make(string? path, string name, Node? parent)
+    {
+        if (!GODic.TryGetValue(name, out var template))
+        {
+            var loaded = LocalAssetMgr.Instance.Load_Prefab(path == null ? name : path + "/" + name);
+            if (loaded == null) return null;
+            template = loaded;
+            GODic[name] = template;
+        }
+        madeCounts[name] = MadeCount(name) + 1;
+        return template.Instantiate(parent);
     }
 
     // Kept so that steady play builds no new name strings.
