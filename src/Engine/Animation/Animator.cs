@@ -232,7 +232,7 @@ public sealed class Animator : Component
     private AnimatorGraph Compile()
     {
         var context = Node.Scene.Context;
-        var g = context.Singleton<AnimatorGraphCache>().Get(parameters, states, transitions, context.Log, Owner);
+        var g = context.Singleton<AnimatorGraphCache>().Get(parameters, states, transitions, context.Log, this);
         graph = g;
         numbers = new float[g.Parameters.Length];
         wholes = new int[g.Parameters.Length];
@@ -244,5 +244,5 @@ public sealed class Animator : Component
 
     private void Warn(string text) => Node.Scene.Context.Log.Warning($"{Owner}: {text}");
 
-    private string Owner => $"Animator on '{Node.PathFromRoot()}'";
+    internal string Owner => $"Animator on '{Node.PathFromRoot()}'";
 }

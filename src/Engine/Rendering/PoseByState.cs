@@ -48,9 +48,9 @@ public sealed class PoseByState : Component
     /// <summary>The offset <paramref name="stateTime"/> seconds into <paramref name="state"/>.</summary>
     public PoseOffset OffsetFor(string state, float stateTime) => Table.Evaluate(state ?? "", stateTime);
 
-    private PoseTable Table => table ??= Cache.Get(poses, Node.Scene.Context.Log, Owner);
+    private PoseTable Table => table ??= Cache.Get(poses, Node.Scene.Context.Log, this);
 
     private PoseTableCache Cache => Node.Scene.Context.Singleton<PoseTableCache>();
 
-    private string Owner => $"PoseByState on '{Node.PathFromRoot()}'";
+    internal string Owner => $"PoseByState on '{Node.PathFromRoot()}'";
 }
