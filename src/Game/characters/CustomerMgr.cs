@@ -117,8 +117,11 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         var go = ObjectPool.Instance.Get("Char", "customer", false);
         if (go == null) return null;
         CustomerOutfit.Dress(go);
-        return views.Of(go);
+        return ViewOf(go);
     }
+
+    /// <summary>The view of a pooled customer object, made on its first call.</summary>
+    public CustomerView ViewOf(Engine.Scene.Node go) => views.Of(go);
 
     /// <summary>A seated customer of the scene still owed skewers that nobody is bringing, drawn at random; none when there is none.</summary>
     public CustomerView? GetWaitingCustomer(int sceneID)

@@ -1,5 +1,6 @@
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.floor;
 
@@ -40,15 +41,21 @@ public sealed class FloorPools : Singleton<FloorPools>
             // A restaurant takes a customer while it has at most two a table and three more.
             if (count > 0) crowd += 2 * count + 4;
         }
-        pool.Prewarm("Char", "customer", crowd);
-        pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought);
+        pool.Prewarm("Char", "customer", crowd, static go => CustomerMgr.Instance.ViewOf(go));
+        pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought, static go => TableMgr.Instance.piles.Of(go));
 
         // Grills of the same place in both restaurants share their skewers' template.
         skewersWanted.Clear();
         foreach (var grill in GrillMgr.Instance.grillViews)
             if (grill.IsUnLock())
                 skewersWanted[grill.SkewerTemplate] = skewersWanted.GetValueOrDefault(grill.SkewerTemplate) + GrillView.MaxBarbecue + SkewersAwayPerGrill;
-        foreach (var (template, count) in skewersWanted) pool.Prewarm("Product", template, count);
+        var skewers = 0;
+        foreach (var (template, count) in skewersWanted)
+        {
+            pool.Prewarm("Product", template, count, static go => GrillMgr.Instance.skewers.Of(go));
+            skewers += count;
+        }
+        StatsMgr.Instance.ExpectSkewers(skewers);
     }
 
     private static readonly int[] SceneIDs = { 1, 2 };

@@ -71,14 +71,16 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     /// <summary>
     /// Makes idle instances of the template up front until <paramref name="count"/> of them exist: what a bought
     /// station or a floor's crowd will take, made while it is set up rather than one by one in play.
+    /// <paramref name="prepare"/> runs on each new one, for its owner to make what it keeps beside the object.
     /// </summary>
-    public void Prewarm(string path, string prefabName, int count)
+    public void Prewarm(string path, string prefabName, int count, Action<Node>? prepare = null)
     {
         for (var made = MadeCount(prefabName); made < count; made++)
         {
             var instance = Make(path, prefabName, poolTrans);
             if (instance == null) return;
             instance.Name = CloneName(prefabName);
+            prepare?.Invoke(instance);
             Recycle(instance, false);
         }
     }

@@ -80,6 +80,9 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         };
     }
 
+    /// <summary>Makes room for the grills' <paramref name="count"/> skewers up front, so the first cut of each adds no space.</summary>
+    public void ExpectSkewers(int count) => cutBy.EnsureCapacity(count);
+
     /// <summary>Grill <paramref name="grillIndex"/> cut the skewer on <paramref name="skewer"/>.</summary>
     public void OnCut(Node skewer, int grillIndex) => cutBy[skewer] = grillIndex;
 
