@@ -41,7 +41,7 @@ public sealed class FloorPools : Singleton<FloorPools>
             // A restaurant takes a customer while it has at most two a table and three more.
             if (count > 0) crowd += 2 * count + 4;
         }
-        pool.Prewarm("Char", "customer", crowd, static go => CustomerMgr.Instance.ViewOf(go));
+        pool.Prewarm("Char", "customer", crowd, static go => StatsMgr.Instance.OnCustomerReset(CustomerMgr.Instance.ViewOf(go)));
         pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought, static go => TableMgr.Instance.piles.Of(go));
 
         // Grills of the same place in both restaurants share their skewers' template.

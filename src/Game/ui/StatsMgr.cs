@@ -94,10 +94,14 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         plate.Add(grill, value);
     }
 
-    /// <summary>A customer starts afresh (from the pool): nothing it was served before counts any more.</summary>
+    /// <summary>
+    /// A customer starts afresh (from the pool): nothing it was served before counts any more. Its plate is made
+    /// here, ahead of its first skewer, so a pooled customer's views come with it.
+    /// </summary>
     public void OnCustomerReset(object customer)
     {
         if (served.TryGetValue(customer, out var plate)) plate.Clear();
+        else served[customer] = new Shares();
     }
 
     /// <summary>
