@@ -86,6 +86,9 @@ public sealed class Animator : Component
 
     private AnimatorGraph Graph => graph ?? Compile();
 
+    /// <summary>Compiles the authoring now rather than at first use, for an object made ahead of play.</summary>
+    public void Prepare() => _ = Graph;
+
     public void SetBool(string name, bool value)
     {
         var index = Find(name, AnimatorParameterType.Bool);

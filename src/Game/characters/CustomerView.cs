@@ -65,6 +65,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     private readonly Action eatDone;
     // The payload of the messages about this customer never changes, so it is made once.
     private readonly object[] aboutMe;
+    private readonly FlyAmount handOver = new();
     private Vector3 destination;
     private Tween? turnTween;
 
@@ -386,7 +387,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     public void ReceptionOver()
     {
-        if (receptionValue > 0) Send.SendMsg(SendType.FlyText, new object[] { receptionValue, go.Position });
+        if (receptionValue > 0) Send.SendMsg(SendType.FlyText, handOver.Of(receptionValue, go.Position));
     }
 
     public BarbecueView? TopBarbecue() => barbecueViews.Count == 0 ? null : barbecueViews[^1];

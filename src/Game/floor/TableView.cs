@@ -58,6 +58,8 @@ public sealed class TableView : ITableView
     /// <summary>Money lying on the table, not yet collected.</summary>
     public double collectGold;
 
+    private readonly FlyAmount pickUp = new();
+
     /// <summary>The banknotes shown, bottom first.</summary>
     public readonly List<MoneyView> moneyViews = new();
 
@@ -330,7 +332,7 @@ public sealed class TableView : ITableView
         var at = (goldPoint ?? go).Position;
         StatsMgr.Instance.OnTakeMoney(this, collectGold);
         if (collectGold > 0) SoundMgr.Instance.PlaySound(SoundNames.Money, info.SceneID);
-        Send.SendMsg(SendType.ShowFlyText, new object[] { collectGold, at });
+        Send.SendMsg(SendType.ShowFlyText, pickUp.Of(collectGold, at));
         collectGold = 0;
         foreach (var pile in moneyViews) pile.ClearData();
         moneyViews.Clear();

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SkewerStreet.Engine.Animation;
 using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Rendering;
 using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Game.framework;
@@ -23,6 +25,8 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
     private readonly Dictionary<string, string> cloneNames = new();
     private readonly Dictionary<string, int> madeCounts = new();
+    private readonly List<Animator> animators = new();
+    private readonly List<PoseByState> poses = new();
     private readonly Stack<PooledCall<Node>> recycleCalls = new();
     private Action<Node>? recycleToPool;
     private Node? poolTrans;
@@ -80,9 +84,21 @@ public sealed class ObjectPool : Singleton<ObjectPool>
             var instance = Make(path, prefabName, poolTrans);
             if (instance == null) return;
             instance.Name = CloneName(prefabName);
+            PrepareParts(instance);
             prepare?.Invoke(instance);
             Recycle(instance, false);
         }
+    }
+
+    // What an instance would otherwise work out on its first frame in play: its animators' graphs and its poses.
+    private void PrepareParts(Node instance)
+    {
+        animators.Clear();
+        instance.GetComponentsInChildren(animators, includeInactive: true);
+        foreach (var animator in animators) animator.Prepare();
+        poses.Clear();
+        instance.GetComponentsInChildren(poses, includeInactive: true);
+        foreach (var pose in poses) pose.Prepare();
     }
 
     /// <summary>How many instances of the template have been made so far, idle or in use.</summary>

@@ -24,7 +24,7 @@ public sealed class StatsTests : IDisposable
         using (var r = OpenRestaurant.Boot(folder.Path, tables: 4, grills: 2, managerIncome: 1))
         {
             var start = CurrencyMgr.Instance.Gold;
-            BroadcastCallBack hear = objs => credits.Add((StatsMgr.Instance.CurrentMinute, (double)objs[0]));
+            BroadcastCallBack hear = objs => credits.Add((StatsMgr.Instance.CurrentMinute, ((Game.characters.FlyAmount)objs[0]).Amount));
             Send.RegisterMsg(SendType.ShowFlyText, hear);
             for (var frame = 0; frame < 10 * 60 * OpenRestaurant.Fps; frame++) r.Play();
             Send.UnregisterMsg(SendType.ShowFlyText, hear);
