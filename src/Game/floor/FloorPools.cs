@@ -6,7 +6,7 @@ namespace SkewerStreet.Game.floor;
 
 /// <summary>
 /// Fills the pool, while the floor boots and whenever a table or grill is bought, with what the bought floor will
-/// take: its crowd, every table's banknotes and every grill's skewers. A busy floor then takes them from the pool
+/// take: its crowd, every table's banknotes, the floating amounts and pick-up sparkles, and every grill's skewers. A busy floor then takes them from the pool
 /// instead of building templates one by one through its first minutes of play.
 /// </summary>
 public sealed class FloorPools : Singleton<FloorPools>
@@ -16,6 +16,12 @@ public sealed class FloorPools : Singleton<FloorPools>
 
     /// <summary>A full pile and the banknote flying into the table past it.</summary>
     public const int NotesPerTable = TableView.MaxPiles + 1;
+
+    /// <summary>Floating amounts up at once (each a second), as a full floor has shown.</summary>
+    public const int FlyTexts = 8;
+
+    /// <summary>Sparkles of two full piles picked up in a row (each two seconds).</summary>
+    public const int PickUpSparkles = 2 * NotesPerTable;
 
     private readonly Dictionary<string, int> skewersWanted = new();
 
@@ -43,6 +49,11 @@ public sealed class FloorPools : Singleton<FloorPools>
         }
         pool.Prewarm("Char", "customer", crowd, static go => StatsMgr.Instance.OnCustomerReset(CustomerMgr.Instance.ViewOf(go)));
         pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought, static go => TableMgr.Instance.piles.Of(go));
+        if (bought > 0)
+        {
+            pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts);
+            pool.Prewarm(PooledEffect.Folder, MoneyView.PickUpFx, PickUpSparkles);
+        }
 
         // Grills of the same place in both restaurants share their skewers' template.
         skewersWanted.Clear();
