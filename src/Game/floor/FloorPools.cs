@@ -12,7 +12,7 @@ namespace SkewerStreet.Game.floor;
 public sealed class FloorPools : Singleton<FloorPools>
 {
     /// <summary>Skewers of a grill away from its pile at once (carried, flying, on plates), as a full floor has shown.</summary>
-    public const int SkewersAwayPerGrill = 14;
+    public const int SkewersAwayPerGrill = 22;
 
     /// <summary>A full pile and the banknote flying into the table past it.</summary>
     public const int NotesPerTable = TableView.MaxPiles + 1;
