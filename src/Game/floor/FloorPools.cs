@@ -6,8 +6,8 @@ namespace SkewerStreet.Game.floor;
 
 /// <summary>
 /// Fills the pool, while the floor boots and whenever a table or grill is bought, with what the bought floor will
-/// take: its crowd, every table's banknotes, the floating amounts and pick-up sparkles, and every grill's skewers. A busy floor then takes them from the pool
-/// instead of building templates one by one through its first minutes of play.
+/// take: its crowd, every table's banknotes, the floating amounts and pick-up sparkles, and every grill's skewers.
+/// A busy floor then takes them from the pool instead of building templates one by one through its first minutes.
 /// </summary>
 public sealed class FloorPools : Singleton<FloorPools>
 {
