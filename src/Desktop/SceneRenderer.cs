@@ -22,7 +22,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly RenderList list = new();
     private readonly GeometryBatch staticGeometry = new();
-    private readonly GeometryBatch settledGeometry = new();
+    // Rebuilt whenever a settled part moves or settles, hundreds of times in a busy hour: made at full size and
+    // rewritten in place like the moving parts, so a rebuild neither grows arrays nor makes new meshes.
+    private readonly GeometryBatch settledGeometry = new(GeometryChunk.MaxVertices);
     private readonly GpuBatch settledMeshes = new();
     private int settledVersion;
     // Refilled every frame: made at full size, so a floor filling up with customers never grows them in play.
@@ -79,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             settledGeometry.Clear();
             settledGeometry.AddRange(list.SettledItems);
-            settledMeshes.Bake(settledGeometry);
+            settledMeshes.Stream(settledGeometry);
             settledVersion = list.SettledVersion;
             SettledBakeCount++;
         }

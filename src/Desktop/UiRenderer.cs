@@ -7,7 +7,8 @@ namespace SkewerStreet.Desktop;
 /// <summary>Draws the screen UI over everything else: the reference screen scaled into the letterbox.</summary>
 internal sealed class UiRenderer(UiPainter painter)
 {
-    private readonly List<UIDrawItem> items = new();
+    // Sized for a window open over the busy HUD, so opening one does not grow it in play.
+    private readonly List<UIDrawItem> items = new(1024);
 
     public void Draw(SceneGraph scene, Letterbox view)
     {

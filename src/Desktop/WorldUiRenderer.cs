@@ -10,7 +10,8 @@ namespace SkewerStreet.Desktop;
 /// </summary>
 internal sealed class WorldUiRenderer(UiPainter painter)
 {
-    private readonly List<WorldUIDrawItem> items = new();
+    // Sized for a full floor's labels and bars, so a filling floor does not grow it in play.
+    private readonly List<WorldUIDrawItem> items = new(512);
 
     public void Draw(SceneGraph scene, Letterbox view, in CameraProjection? camera)
     {

@@ -42,9 +42,9 @@ public sealed class MoneyBooks
 
     private void OnCollect(object[] payload)
     {
-        if (payload.Length < 1 || payload[0] is not double amount) return;
+        if (payload.Length < 1 || payload[0] is not FlyAmount pickUp) return;
         Pickups++;
-        Collected += FlyTextMgr.Instance.DoubleIncome() ? 2 * amount : amount;
+        Collected += FlyTextMgr.Instance.DoubleIncome() ? 2 * pickUp.Amount : pickUp.Amount;
     }
 
     private void OnGoldChange(object[] payload)

@@ -89,6 +89,9 @@ public sealed class Animator : Component
 
     private AnimatorGraph Graph => graph ?? Compile();
 
+    /// <summary>Compiles the authoring now rather than at first use, for an object made ahead of play.</summary>
+    public void Prepare() => _ = Graph;
+
     public void SetBool(string name, bool value)
     {
         var index = Find(name, AnimatorParameterType.Bool);
@@ -235,7 +238,7 @@ public sealed class Animator : Component
     private AnimatorGraph Compile()
     {
         var context = Node.Scene.Context;
-        var g = context.Singleton<AnimatorGraphCache>().Get(parameters, states, transitions, context.Log, Owner);
+        var g = context.Singleton<AnimatorGraphCache>().Get(parameters, states, transitions, context.Log, this);
         graph = g;
         numbers = new float[g.Parameters.Length];
         wholes = new int[g.Parameters.Length];
@@ -247,5 +250,5 @@ public sealed class Animator : Component
 
     private void Warn(string text) => Node.Scene.Context.Log.Warning($"{Owner}: {text}");
 
-    private string Owner => $"Animator on '{Node.PathFromRoot()}'";
+    internal string Owner => $"Animator on '{Node.PathFromRoot()}'";
 }

@@ -1,3 +1,4 @@
+using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Diagnostics;
 
 namespace SkewerStreet.Engine.Animation;
@@ -8,15 +9,16 @@ namespace SkewerStreet.Engine.Animation;
 /// </summary>
 internal sealed class AnimatorGraphCache
 {
-    private readonly Dictionary<string, AnimatorGraph> graphs = new(StringComparer.Ordinal);
+    private readonly Dictionary<AuthoringKey, AnimatorGraph> graphs = new();
 
-    public AnimatorGraph Get(string[] parameters, string[] states, string[] transitions, Log log, string owner)
+    /// <param name="owner">Names the animator in the log, asked only when its authoring is parsed.</param>
+    public AnimatorGraph Get(string[] parameters, string[] states, string[] transitions, Log log, Animator owner)
     {
-        var key = string.Join('\n', parameters) + '\0' + string.Join('\n', states) + '\0' + string.Join('\n', transitions);
+        var key = new AuthoringKey(parameters, states, transitions);
         if (!graphs.TryGetValue(key, out var graph))
         {
-            graph = AnimatorGraphParser.Parse(parameters, states, transitions, log, owner);
-            graphs[key] = graph;
+            graph = AnimatorGraphParser.Parse(parameters, states, transitions, log, owner.Owner);
+            graphs[key.Kept()] = graph;
         }
         return graph;
     }

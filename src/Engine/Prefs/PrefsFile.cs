@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using SkewerStreet.Engine.Diagnostics;
 
@@ -12,30 +13,27 @@ namespace SkewerStreet.Engine.Prefs;
 internal sealed class PrefsFile : IDisposable
 {
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertType;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
+    // The end-of-frame commit goes through SQLite's own prepared statements with texts bound from a reused buffer:
+    // the command objects of the data provider make a reader, parameter binders and enumerators on every execution,
+    // and a busy floor commits most frames.
+    private readonly SQLitePCL.sqlite3_stmt begin;
+    private readonly SQLitePCL.sqlite3_stmt commit;
+    private readonly SQLitePCL.sqlite3_stmt rollback;
+    private readonly SQLitePCL.sqlite3_stmt upsert;
+    private readonly SQLitePCL.sqlite3_stmt delete;
     private readonly SqliteCommand checkpoint;
+    private byte[] utf8 = new byte[256];
 
     private PrefsFile(string path, SqliteConnection connection)
     {
         Path = path;
         this.connection = connection;
 
-        upsert = connection.CreateCommand();
-        upsert.CommandText = $"INSERT OR REPLACE INTO {PrefsRows.Table} (key, type, value) VALUES ($key, $type, $value)";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertType = upsert.Parameters.Add("$type", SqliteType.Text);
-        upsertValue = upsert.Parameters.Add("$value", SqliteType.Integer);
-        upsert.Prepare();
-
-        delete = connection.CreateCommand();
-        delete.CommandText = $"DELETE FROM {PrefsRows.Table} WHERE key = $key";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        delete.Prepare();
+        begin = Statement("BEGIN");
+        commit = Statement("COMMIT");
+        rollback = Statement("ROLLBACK");
+        upsert = Statement($"INSERT OR REPLACE INTO {PrefsRows.Table} (key, type, value) VALUES (?1, ?2, ?3)");
+        delete = Statement($"DELETE FROM {PrefsRows.Table} WHERE key = ?1");
 
         // TRUNCATE leaves the main file complete on its own and keeps the log from growing across sessions.
         checkpoint = connection.CreateCommand();
@@ -67,36 +65,64 @@ internal sealed class PrefsFile : IDisposable
     }
 
     /// <summary>Writes the current value of each key in <paramref name="keys"/>, or deletes its row when it has none, in one transaction.</summary>
-    public void Write(IEnumerable<string> keys, Dictionary<string, PrefsEntry> values)
+    public void Write(HashSet<string> keys, Dictionary<string, PrefsEntry> values)
     {
-        using var transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
-        delete.Transaction = transaction;
-        foreach (var key in keys)
+        Run(begin);
+        try
         {
-            if (values.TryGetValue(key, out var entry))
+            foreach (var key in keys)
             {
-                upsertKey.Value = key;
-                upsertType.Value = TypeName(entry.Type);
-                if (entry.Type == PrefsValueType.String)
+                if (values.TryGetValue(key, out var entry))
                 {
-                    upsertValue.SqliteType = SqliteType.Text;
-                    upsertValue.Value = entry.Text;
+                    BindText(upsert, 1, key);
+                    Check(SQLitePCL.raw.sqlite3_bind_text(upsert, 2, TypeName(entry.Type)));
+                    if (entry.Type != PrefsValueType.String) Check(SQLitePCL.raw.sqlite3_bind_int64(upsert, 3, entry.Bits));
+                    else if (entry.Text == null) Check(SQLitePCL.raw.sqlite3_bind_null(upsert, 3));
+                    else BindText(upsert, 3, entry.Text);
+                    Run(upsert);
                 }
                 else
                 {
-                    upsertValue.SqliteType = SqliteType.Integer;
-                    upsertValue.Value = entry.Bits;
+                    BindText(delete, 1, key);
+                    Run(delete);
                 }
-                upsert.ExecuteNonQuery();
             }
-            else
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
+            Run(commit);
         }
-        transaction.Commit();
+        catch
+        {
+            // Still inside the transaction when a write failed; a failed COMMIT may have ended it already.
+            if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0) SQLitePCL.raw.sqlite3_step(rollback);
+            SQLitePCL.raw.sqlite3_reset(rollback);
+            throw;
+        }
+    }
+
+    private SQLitePCL.sqlite3_stmt Statement(string sql)
+    {
+        Check(SQLitePCL.raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement));
+        return statement;
+    }
+
+    private void Run(SQLitePCL.sqlite3_stmt statement)
+    {
+        var rc = SQLitePCL.raw.sqlite3_step(statement);
+        SQLitePCL.raw.sqlite3_reset(statement);
+        if (rc != SQLitePCL.raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    // SQLite copies the bytes (the binding is transient), so one buffer serves every text.
+    private void BindText(SQLitePCL.sqlite3_stmt statement, int index, string text)
+    {
+        var length = Encoding.UTF8.GetByteCount(text);
+        if (length > utf8.Length) utf8 = new byte[Math.Max(length, 2 * utf8.Length)];
+        Encoding.UTF8.GetBytes(text, utf8);
+        Check(SQLitePCL.raw.sqlite3_bind_text(statement, index, utf8.AsSpan(0, length)));
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != SQLitePCL.raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     /// <summary>Copies the write-ahead log into the main file (syncing both), so the save no longer depends on the log.</summary>
@@ -110,17 +136,20 @@ internal sealed class PrefsFile : IDisposable
 
     public void Dispose()
     {
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         upsert.Dispose();
         delete.Dispose();
         checkpoint.Dispose();
         connection.Dispose();
     }
 
-    private static string TypeName(PrefsValueType type) => type switch
+    private static ReadOnlySpan<byte> TypeName(PrefsValueType type) => type switch
     {
-        PrefsValueType.Int => "int",
-        PrefsValueType.Float => "float",
-        _ => "string",
+        PrefsValueType.Int => "int"u8,
+        PrefsValueType.Float => "float"u8,
+        _ => "string"u8,
     };
 
     internal static string? Scalar(SqliteConnection connection, string sql)

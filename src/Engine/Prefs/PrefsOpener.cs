@@ -76,7 +76,7 @@ internal static class PrefsOpener
                 connection = new SqliteConnection(PrefsBackups.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
                 connection.Open();
                 var rebuilt = PrefsFile.Prepare(path, connection, hasTable: false, log);
-                rebuilt.Write(values.Keys, values);
+                rebuilt.Write(new HashSet<string>(values.Keys), values);
                 return new Result(rebuilt, false, hadRows);
             }
             var file = PrefsFile.Prepare(path, connection!, shape != PrefsRows.Shape.Missing, log);

@@ -13,7 +13,13 @@ public sealed class GeometryBatch
     private readonly int chunkCapacity;
 
     /// <param name="chunkCapacity">Vertices each new chunk is made for; the full 16-bit range for a batch refilled every frame.</param>
-    public GeometryBatch(int chunkCapacity = 256) => this.chunkCapacity = chunkCapacity;
+    public GeometryBatch(int chunkCapacity = 256)
+    {
+        this.chunkCapacity = chunkCapacity;
+        // The first chunk is made with the batch, so a batch first filled in play (the settled parts, a second or two
+        // in) does not make its large buffers then.
+        chunks.Add(new GeometryChunk(chunkCapacity));
+    }
 
     /// <summary>Chunks in use since the last <see cref="Clear"/>.</summary>
     public int ChunkCount { get; private set; }

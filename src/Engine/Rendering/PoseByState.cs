@@ -48,9 +48,12 @@ public sealed class PoseByState : Component
     /// <summary>The offset <paramref name="stateTime"/> seconds into <paramref name="state"/>.</summary>
     public PoseOffset OffsetFor(string state, float stateTime) => Table.Evaluate(state ?? "", stateTime);
 
-    private PoseTable Table => table ??= Cache.Get(poses, Node.Scene.Context.Log, Owner);
+    /// <summary>Looks the poses up now rather than at first drawing, for an object made ahead of play.</summary>
+    public void Prepare() => _ = Table;
+
+    private PoseTable Table => table ??= Cache.Get(poses, Node.Scene.Context.Log, this);
 
     private PoseTableCache Cache => Node.Scene.Context.Singleton<PoseTableCache>();
 
-    private string Owner => $"PoseByState on '{Node.PathFromRoot()}'";
+    internal string Owner => $"PoseByState on '{Node.PathFromRoot()}'";
 }

@@ -1,3 +1,4 @@
+using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Diagnostics;
 
 namespace SkewerStreet.Engine.Rendering;
@@ -8,16 +9,17 @@ namespace SkewerStreet.Engine.Rendering;
 /// </summary>
 internal sealed class PoseTableCache
 {
-    private readonly Dictionary<string, PoseTable> tables = new(StringComparer.Ordinal);
+    private readonly Dictionary<AuthoringKey, PoseTable> tables = new();
     private readonly HashSet<string> warnings = new(StringComparer.Ordinal);
 
-    public PoseTable Get(string[] entries, Log log, string owner)
+    /// <param name="owner">Names the poses in the log, asked only when their authoring is parsed.</param>
+    public PoseTable Get(string[] entries, Log log, PoseByState owner)
     {
-        var key = string.Join('\n', entries);
+        var key = new AuthoringKey(entries);
         if (!tables.TryGetValue(key, out var table))
         {
-            table = PoseTable.Parse(entries, log, owner);
-            tables[key] = table;
+            table = PoseTable.Parse(entries, log, owner.Owner);
+            tables[key.Kept()] = table;
         }
         return table;
     }

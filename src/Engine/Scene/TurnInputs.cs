@@ -22,6 +22,9 @@ public sealed class TurnInputs
     /// <summary>Notes the inputs of a turn towards <paramref name="target"/> that <paramref name="node"/> has just made.</summary>
     public void Remember(Node node, Vector3 target) => Remember(target - node.Position, ParentRotation(node), node.LocalRotation);
 
+    /// <summary>Forgets the last turn, for a holder starting afresh.</summary>
+    public void Forget() => known = false;
+
     internal bool Repeats(Vector3 dir, Quaternion parentTurn, Quaternion localRotation)
         => known && dir.LengthSquared() >= Node.MinLookDistanceSquared
                  && Same(direction.X, dir.X) && Same(direction.Y, dir.Y) && Same(direction.Z, dir.Z)

@@ -262,7 +262,9 @@ internal sealed class TweenCore
                 fromNumber = alphaTarget!.Alpha;
                 break;
             case TweenKind.Path:
-                path = new TweenPath(local ? node!.LocalPosition : node!.Position, waypoints.AsSpan(0, waypointCount), resolution);
+                var from = local ? node!.LocalPosition : node!.Position;
+                if (path == null) path = new TweenPath(from, waypoints.AsSpan(0, waypointCount), resolution);
+                else path.Build(from, waypoints.AsSpan(0, waypointCount), resolution);
                 break;
         }
     }

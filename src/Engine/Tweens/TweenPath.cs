@@ -8,46 +8,55 @@ namespace SkewerStreet.Engine.Tweens;
 /// </summary>
 internal sealed class TweenPath
 {
-    private readonly Vector3[] samples;
-    private readonly float[] distances;
+    // Kept and refilled: a pooled path tween builds its curve anew for every run.
+    private Vector3[] samples = [];
+    private float[] distances = [];
+    private int count;
 
     /// <summary>The curve runs from <paramref name="start"/> through each waypoint in order.</summary>
     /// <param name="resolution">Samples per segment between two points.</param>
-    public TweenPath(Vector3 start, ReadOnlySpan<Vector3> waypoints, int resolution)
+    public TweenPath(Vector3 start, ReadOnlySpan<Vector3> waypoints, int resolution) => Build(start, waypoints, resolution);
+
+    /// <summary>Lays the curve anew, from <paramref name="start"/> through each waypoint in order.</summary>
+    public void Build(Vector3 start, ReadOnlySpan<Vector3> waypoints, int resolution)
     {
         resolution = Math.Max(1, resolution);
-        var points = new Vector3[waypoints.Length + 1];
-        points[0] = start;
-        waypoints.CopyTo(points.AsSpan(1));
         var segments = waypoints.Length;
-        samples = new Vector3[segments * resolution + 1];
-        distances = new float[samples.Length];
+        count = segments * resolution + 1;
+        if (samples.Length < count)
+        {
+            samples = new Vector3[count];
+            distances = new float[count];
+        }
+        // Point 0 is the start, point i the waypoint before it.
+        Vector3 At(int i, ReadOnlySpan<Vector3> w) => i == 0 ? start : w[i - 1];
         var n = 0;
         for (var s = 0; s < segments; s++)
         {
             // The ends are mirrored so the curve leaves the first point and reaches the last one without a kink.
-            var p0 = s > 0 ? points[s - 1] : 2 * points[0] - points[1];
-            var p1 = points[s];
-            var p2 = points[s + 1];
-            var p3 = s + 2 < points.Length ? points[s + 2] : 2 * points[s + 1] - points[s];
+            var p0 = s > 0 ? At(s - 1, waypoints) : 2 * start - At(1, waypoints);
+            var p1 = At(s, waypoints);
+            var p2 = At(s + 1, waypoints);
+            var p3 = s + 2 <= segments ? At(s + 2, waypoints) : 2 * At(s + 1, waypoints) - At(s, waypoints);
             samples[n++] = p1;
             for (var k = 1; k < resolution; k++) samples[n++] = CatmullRom(p0, p1, p2, p3, (float)k / resolution);
         }
-        samples[n] = points[^1];
+        samples[n] = At(segments, waypoints);
 
-        for (var i = 1; i < samples.Length; i++)
+        distances[0] = 0f;
+        for (var i = 1; i < count; i++)
             distances[i] = distances[i - 1] + Vector3.Distance(samples[i - 1], samples[i]);
     }
 
-    public float Length => distances[^1];
-    public Vector3 End => samples[^1];
+    public float Length => distances[count - 1];
+    public Vector3 End => samples[count - 1];
 
     /// <summary>The point <paramref name="progress"/> (0 to 1) of the way along the polyline's length.</summary>
     public Vector3 PointAt(float progress)
     {
         if (Length <= 0f) return samples[0];
         var target = Math.Clamp(progress, 0f, 1f) * Length;
-        int lo = 0, hi = distances.Length - 1;
+        int lo = 0, hi = count - 1;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) / 2;

@@ -32,6 +32,17 @@ internal static class RichTextParser
         ["gray"] = new(128f / 255f, 128f / 255f, 128f / 255f),
     };
 
+    // The working lists of one parse, kept per thread (the game and the renderer both read labels) for the next.
+    [ThreadStatic] private static Scratch? scratch;
+
+    private sealed class Scratch
+    {
+        public readonly List<Tag> Tags = new();
+        public readonly Stack<int> Open = new();
+        public readonly Stack<Color> Colors = new();
+        public readonly StringBuilder Text = new();
+    }
+
     private record struct Tag(int Start, int Length, bool Opens, Color Color, bool Matched = false)
     {
         public int End => Start + Length;
@@ -41,16 +52,18 @@ internal static class RichTextParser
     {
         runs.Clear();
         if (value.Length == 0) return;
-        if (!richText)
+        // Without a tag the text is one run as it stands, as most labels are: nothing to copy.
+        if (!richText || !value.Contains('<'))
         {
             runs.Add(new TextRun(value, baseColor));
             return;
         }
 
-        var tags = new List<Tag>();
-        FindTags(value, baseColor.A, tags);
-        MatchPairs(tags);
-        Emit(value, baseColor, tags, runs);
+        var work = scratch ??= new Scratch();
+        work.Tags.Clear();
+        FindTags(value, baseColor.A, work.Tags);
+        MatchPairs(work);
+        Emit(value, baseColor, work, runs);
     }
 
     private static void FindTags(string value, float baseAlpha, List<Tag> tags)
@@ -86,9 +99,11 @@ internal static class RichTextParser
         return true;
     }
 
-    private static void MatchPairs(List<Tag> tags)
+    private static void MatchPairs(Scratch work)
     {
-        var open = new Stack<int>();
+        var tags = work.Tags;
+        var open = work.Open;
+        open.Clear();
         for (var i = 0; i < tags.Count; i++)
         {
             if (tags[i].Opens)
@@ -104,11 +119,14 @@ internal static class RichTextParser
         }
     }
 
-    private static void Emit(string value, Color baseColor, List<Tag> tags, List<TextRun> runs)
+    private static void Emit(string value, Color baseColor, Scratch work, List<TextRun> runs)
     {
-        var colors = new Stack<Color>();
+        var colors = work.Colors;
+        colors.Clear();
         colors.Push(baseColor);
-        var text = new StringBuilder();
+        var text = work.Text;
+        text.Clear();
+        var tags = work.Tags;
         var pos = 0;
         foreach (var tag in tags)
         {

@@ -31,6 +31,8 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
 
     private readonly List<CustomerView> waiting = new();
 
+    private readonly NodeViews<CustomerView> views = new(static go => new CustomerView(go));
+
     public void Init()
     {
         InitMsg();
@@ -110,13 +112,16 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
     }
 
     // The pool has already logged a missing template.
-    private static CustomerView? TakeCustomer()
+    private CustomerView? TakeCustomer()
     {
         var go = ObjectPool.Instance.Get("Char", "customer", false);
         if (go == null) return null;
         CustomerOutfit.Dress(go);
-        return new CustomerView(go);
+        return ViewOf(go);
     }
+
+    /// <summary>The view of a pooled customer object, made on its first call.</summary>
+    public CustomerView ViewOf(Engine.Scene.Node go) => views.Of(go);
 
     /// <summary>A seated customer of the scene still owed skewers that nobody is bringing, drawn at random; none when there is none.</summary>
     public CustomerView? GetWaitingCustomer(int sceneID)

@@ -24,6 +24,7 @@ public static class CustomerOutfit
     private sealed class Wardrobe
     {
         public readonly HashSet<Node> dressed = new();
+        public readonly List<MeshRenderer> renderers = new();
     }
 
     /// <summary>Dresses a customer the first time it is handed out; one coming back from the pool keeps its outfit.</summary>
@@ -35,7 +36,8 @@ public static class CustomerOutfit
         var shirt = Shirts[n % Shirts.Length];
         var trousers = Trousers[n * 3 % Trousers.Length];
         var hair = Hair[n * 2 % Hair.Length];
-        var renderers = new List<MeshRenderer>();
+        var renderers = wardrobe.renderers;
+        renderers.Clear();
         customer.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
         {

@@ -15,7 +15,8 @@ namespace SkewerStreet.Game.characters;
 
 /// <summary>
 /// One customer on a pooled object: queues at the counter, takes a chair, eats what is laid on its plate, pays and
-/// walks out. A new view is made for every spawn; the scene object is borrowed from the pool.
+/// walks out. The view lives as long as its pooled scene object and starts afresh at every spawn; <see cref="Life"/>
+/// tells one spawn from the next, so a handle kept from an earlier one is not mistaken for the new customer.
 /// </summary>
 public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCustomer
 {
@@ -30,6 +31,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     private static readonly Vector3 FaceCounter = new(0, 90, 0);
     private static readonly Vector3 FaceLeftChair = new(0, 90, 0);
     private static readonly Vector3 FaceRightChair = new(0, -90, 0);
+
+    // Named once: a mood is shown at every payment and every turned-away customer.
+    private static readonly string[] EmojiSprites = Enum.GetValues<EmojiType>().Select(e => "emoji/emoji_" + (int)e).ToArray();
 
     public readonly Node go;
     public readonly Node? faceTran;
@@ -59,6 +63,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     private readonly TurnInputs countTurn = new();
     private readonly Action<float> showFill;
     private readonly Action eatDone;
+    // The payload of the messages about this customer never changes, so it is made once.
+    private readonly object[] aboutMe;
+    private readonly FlyAmount handOver = new();
     private Vector3 destination;
     private Tween? turnTween;
 
@@ -78,6 +85,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         ai = go.GetComponent<NavAgent>();
         showFill = ShowFill;
         eatDone = EatStepOver;
+        aboutMe = new object[] { this };
     }
 
     public Node Tran => go;
@@ -103,8 +111,13 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     private static GameContext Context => GameContext.Current;
 
+    /// <summary>Counts the spawns of this view; a holder keeps it with the view to know it is still the same customer.</summary>
+    public int Life { get; private set; }
+
     public void SetData(bool isGuild)
     {
+        Life++;
+        ForgetLastLife();
         meatValue = 0;
         StatsMgr.Instance.OnCustomerReset(go);
         state = CustomerState.Going;
@@ -124,6 +137,21 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         isSit = false;
         if (scene == null) Context.Log.Error($"CustomerView: there is no scene {SceneID} to stand in.");
         else go.SetParent(scene.Tran, worldPositionStays: true);
+    }
+
+    // What a new view starts with; the rest SetData sets itself.
+    private void ForgetLastLife()
+    {
+        barbecueViews.Clear();
+        tween = null;
+        turnTween = null;
+        curTime = 0;
+        receptionValue = 0;
+        isLeft = false;
+        targetTable = null;
+        NeedCount = 0;
+        FinishCount = 0;
+        countTurn.Forget();
     }
 
     /// <summary>The guide's customer: already seated on the left chair of <paramref name="table"/> with an order of one.</summary>
@@ -191,7 +219,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         {
             case CustomerState.Going:
                 state = CustomerState.Order;
-                Send.SendMsg(SendType.LineUp, new object[] { this });
+                Send.SendMsg(SendType.LineUp, aboutMe);
                 break;
             case CustomerState.Order:
                 if (CustomerMgr.Instance.IsHeadCustomer(this)) Order();
@@ -202,7 +230,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
                 Sit();
                 break;
             case CustomerState.Leave:
-                Send.SendMsg(SendType.RemoveCustomer, new object[] { this });
+                Send.SendMsg(SendType.RemoveCustomer, aboutMe);
                 break;
         }
     }
@@ -277,7 +305,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     private void LineOut()
     {
         AniPlay(CustomerAni.Walk);
-        Send.SendMsg(SendType.LineOut, new object[] { this });
+        Send.SendMsg(SendType.LineOut, aboutMe);
     }
 
     private void GoToChair(TableView table)
@@ -323,7 +351,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     private void ShowCount()
     {
-        if (txtCount != null) txtCount.Value = string.Format("{0}/{1}", FinishCount, NeedCount);
+        if (txtCount != null) txtCount.Value = CountTexts.Of(FinishCount, NeedCount);
     }
 
     public bool IsNeedMeat() => isSit && FinishCount < NeedCount;
@@ -359,7 +387,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     public void ReceptionOver()
     {
-        if (receptionValue > 0) Send.SendMsg(SendType.FlyText, new object[] { receptionValue, go.Position });
+        if (receptionValue > 0) Send.SendMsg(SendType.FlyText, handOver.Of(receptionValue, go.Position));
     }
 
     public BarbecueView? TopBarbecue() => barbecueViews.Count == 0 ? null : barbecueViews[^1];
@@ -481,7 +509,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     private void ShowEmoji(int index)
     {
-        Util.SetSprite(sprite, string.Format("emoji/emoji_{0}", index), "UI");
+        Util.SetSprite(sprite, EmojiSprites[index], "UI");
         if (go.Parent is { ActiveInHierarchy: true }) aniFace?.Play("face");
     }
 
@@ -530,7 +558,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         if (ai != null) ai.Destination = target;
     }
 
-    /// <summary>Gives its scene object back to the pool; the view is dropped.</summary>
+    /// <summary>Gives its scene object back to the pool; the view waits with it for the next spawn.</summary>
     public void ClearData()
     {
         tween?.Kill();

@@ -35,6 +35,16 @@ public sealed class FlyItemProxy : Component
     private Action<Node, Action?>? recycle;
     private Action<Node, Action?>? land;
 
+    // Made with the object, which a bought floor makes while it boots, rather than on its first flight: a flight
+    // takes two arcs at once.
+    protected override void Awake()
+    {
+        recycle = Recycle;
+        land = Land;
+        spareFlights.Push(new ArcFlight(spareFlights));
+        spareFlights.Push(new ArcFlight(spareFlights));
+    }
+
     /// <summary>
     /// A coin into a payment zone, in world space: high arc, no tumble; on landing it shrinks to nothing, then
     /// <paramref name="C"/> runs and the coin goes back to the pool.

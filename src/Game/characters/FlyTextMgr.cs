@@ -26,7 +26,7 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
         Send.RegisterMsg(SendType.FlyText, OnFlyText);
     }
 
-    /// <summary>[double amount, world position]: a table's money is picked up; shown, then credited.</summary>
+    /// <summary>[<see cref="FlyAmount"/>]: a table's money is picked up; shown, then credited.</summary>
     public void OnShowFlyText(object[] _objs)
     {
         if (!TryRead(_objs, nameof(SendType.ShowFlyText), out var amount, out var position)) return;
@@ -36,7 +36,7 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
         currency.Gold = currency.Gold + (doubled ? 2 * amount : amount);
     }
 
-    /// <summary>[double amount, world position]: a customer's hand-over; shown only.</summary>
+    /// <summary>[<see cref="FlyAmount"/>]: a customer's hand-over; shown only.</summary>
     public void OnFlyText(object[] _objs)
     {
         if (!TryRead(_objs, nameof(SendType.FlyText), out var amount, out var position)) return;
@@ -57,20 +57,35 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
             GameContext.Current.Log.Warning("FlyTextMgr: " + TextTemplate + " has no text to show the amount on");
             return;
         }
-        var text = "+" + ToolMgr.Instance.ACNum(amount, false, 3);
-        label.Value = doubled ? text + DoubleMark : text;
+        label.Value = Instance.Label(ToolMgr.Instance.ACNum(amount, false, 3), doubled);
     }
+
+    // The amount texts are kept by the money text (itself kept), so the same few payments make no new labels.
+    private readonly Dictionary<string, string> plain = new();
+    private readonly Dictionary<string, string> marked = new();
+
+    private string Label(string amount, bool doubled)
+    {
+        var kept = doubled ? marked : plain;
+        if (kept.TryGetValue(amount, out var label)) return label;
+        if (kept.Count >= MaxKeptLabels) kept.Clear();
+        label = doubled ? "+" + amount + DoubleMark : "+" + amount;
+        kept[amount] = label;
+        return label;
+    }
+
+    private const int MaxKeptLabels = 256;
 
     // An amount that is not a finite number would wipe the player's money when added to it.
     private static bool TryRead(object[] objs, string message, out double amount, out Vector3 position)
     {
-        if (objs.Length >= 2 && objs[0] is double a && double.IsFinite(a) && objs[1] is Vector3 p)
+        if (objs.Length >= 1 && objs[0] is FlyAmount fly && double.IsFinite(fly.Amount))
         {
-            amount = a;
-            position = p;
+            amount = fly.Amount;
+            position = fly.Position;
             return true;
         }
-        GameContext.Current.Log.Error("FlyTextMgr: " + message + " needs [a finite double amount, a world position]");
+        GameContext.Current.Log.Error("FlyTextMgr: " + message + " needs [a fly amount with a finite amount]");
         amount = 0;
         position = default;
         return false;

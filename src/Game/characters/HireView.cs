@@ -50,7 +50,22 @@ public sealed class HireView
     /// <summary>The carried skewers, bottom first.</summary>
     public readonly List<BarbecueView> barbecueViews = new();
 
-    public CustomerView? targetCustomer;
+    /// <summary>The customer it works for. Customer views are reused by later spawns, so the spawn and the table it
+    /// sat at are kept with it: a customer that walked out stays gone for this waiter.</summary>
+    public CustomerView? targetCustomer
+    {
+        get => target;
+        private set
+        {
+            target = value;
+            targetLife = value?.Life ?? 0;
+            targetCustomerTable = value?.targetTable;
+        }
+    }
+
+    private CustomerView? target;
+    private int targetLife;
+    private TableView? targetCustomerTable;
     public GrillView? targetGrill;
 
     /// <summary>The table whose serving volume it stands in, if any.</summary>
@@ -147,8 +162,8 @@ public sealed class HireView
     }
 
     // A customer that walked out, or was served in full by someone else, no longer holds a waiter.
-    private static bool IsStillWaiting(CustomerView customer)
-        => CustomerMgr.Instance.customerViews.Contains(customer) && (!customer.isSatisfy || customer.IsNeedMeat());
+    private bool IsStillWaiting(CustomerView customer)
+        => customer.Life == targetLife && CustomerMgr.Instance.customerViews.Contains(customer) && (!customer.isSatisfy || customer.IsNeedMeat());
 
     private CustomerView? Waiting() => CustomerMgr.Instance.GetWaitingCustomer(SceneID);
 
@@ -250,7 +265,7 @@ public sealed class HireView
         if (ai != null) ai.Enabled = true;
         state = HireState.Food;
         targetCustomer = Waiting();
-        var table = targetCustomer?.targetTable;
+        var table = targetCustomerTable;
         if (targetCustomer == null || table == null || table.go.IsDestroyed)
         {
             GoBack();
@@ -322,7 +337,7 @@ public sealed class HireView
     private TableView? ServedTable()
     {
         if (targetTable != null && !targetTable.go.IsDestroyed) return targetTable;
-        var table = targetCustomer?.targetTable;
+        var table = targetCustomerTable;
         if (table == null || table.go.IsDestroyed) return null;
         var to = DeliverPos(table);
         var here = go.Position;

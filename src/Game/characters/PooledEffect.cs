@@ -21,7 +21,7 @@ public static class PooledEffect
         if (fx == null) return null;
         fx.Position = position;
         Play(fx);
-        ToolMgr.Instance.Timer(lifetime, () => pool.Recycle(fx, true));
+        ToolMgr.Instance.Timer(lifetime, pool.RecycleCall(fx));
         return fx;
     }
 

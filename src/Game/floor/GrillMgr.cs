@@ -17,6 +17,9 @@ public sealed class GrillMgr : Singleton<GrillMgr>
     /// <summary>In creation order: the first restaurant's grills in child order, then the second's.</summary>
     public readonly List<GrillView> grillViews = new();
 
+    /// <summary>The skewers of every grill, one view per pooled skewer; each cut sets its value anew.</summary>
+    public readonly NodeViews<BarbecueView> skewers = new(static go => new BarbecueView(go));
+
     /// <summary>The records of <see cref="grillViews"/>, in the same order.</summary>
     public readonly List<GrillInfo> grillInfos = new();
 

@@ -89,6 +89,9 @@ public sealed class GrillView : IGrillView
     private readonly Action grown;
     private string barbecueName = "";
 
+    /// <summary>The template of this grill's skewers, in the pool's "Product" folder.</summary>
+    public string SkewerTemplate => barbecueName;
+
     public GrillView(Node go)
     {
         this.go = go;
@@ -482,7 +485,7 @@ public sealed class GrillView : IGrillView
     {
         var node = ObjectPool.Instance.Get("Product", barbecueName, false);
         if (node == null) return;
-        var barbecue = new BarbecueView(node);
+        var barbecue = GrillMgr.Instance.skewers.Of(node);
         barbecue.SetData(go.Position, Vector3.Zero, tableTran, info.BarbueIncome());
 
         var n = barbecueList.Count;

@@ -1,4 +1,5 @@
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Game.characters;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
@@ -14,6 +15,9 @@ public sealed class TableMgr : Singleton<TableMgr>
 {
     /// <summary>Slots of <see cref="unlockCount"/>, indexed by scene id.</summary>
     public const int SceneSlots = 10;
+
+    /// <summary>The banknotes of every table's pile, one view per pooled note.</summary>
+    public readonly NodeViews<MoneyView> piles = new(static go => new MoneyView(go));
 
     /// <summary>Restaurant 1's tables in child order, then restaurant 2's; <see cref="tableInfos"/> holds the matching records.</summary>
     public readonly List<TableView> tableViews = new();

@@ -58,6 +58,8 @@ public sealed class TableView : ITableView
     /// <summary>Money lying on the table, not yet collected.</summary>
     public double collectGold;
 
+    private readonly FlyAmount pickUp = new();
+
     /// <summary>The banknotes shown, bottom first.</summary>
     public readonly List<MoneyView> moneyViews = new();
 
@@ -301,7 +303,7 @@ public sealed class TableView : ITableView
                 moneyViews.Add(pile);
                 info.GoldCount += 1;
             }
-            else pile.FlyTo(pile.Tran.LocalPosition, Vector3.Zero, () => ObjectPool.Instance.Recycle(pile.go, true));
+            else pile.FlyTo(pile.Tran.LocalPosition, Vector3.Zero, ObjectPool.Instance.RecycleCall(pile.go));
         }
         info.AddGold(gold);
         collectGold += gold;
@@ -330,7 +332,7 @@ public sealed class TableView : ITableView
         var at = (goldPoint ?? go).Position;
         StatsMgr.Instance.OnTakeMoney(this, collectGold);
         if (collectGold > 0) SoundMgr.Instance.PlaySound(SoundNames.Money, info.SceneID);
-        Send.SendMsg(SendType.ShowFlyText, new object[] { collectGold, at });
+        Send.SendMsg(SendType.ShowFlyText, pickUp.Of(collectGold, at));
         collectGold = 0;
         foreach (var pile in moneyViews) pile.ClearData();
         moneyViews.Clear();
@@ -344,7 +346,7 @@ public sealed class TableView : ITableView
     {
         if (goldPoint == null) return null;
         var node = ObjectPool.Instance.Get(MoneyView.Folder, MoneyView.TemplateName, goldPoint, true);
-        return node == null ? null : new MoneyView(node);
+        return node == null ? null : TableMgr.Instance.piles.Of(node);
     }
 
     // ---- part models ----

@@ -101,6 +101,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CashierMgr.Instance.Init();
         GrillMgr.Instance.Init();
         CustomerMgr.Instance.Init();
+        FloorPools.Instance.Init();
         HireMgr.Instance.InitMsg();
         HireMgr.Instance.InitHire();
         ShopMgr.Instance.Init();

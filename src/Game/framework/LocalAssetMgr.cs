@@ -14,6 +14,9 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     private static readonly string[] PictureExtensions = { ".png" };
     private static readonly string[] SoundExtensions = { ".wav", ".ogg", ".mp3" };
 
+    // Found pictures by pack and name: a face changes its emoji at every payment, and looking it up means a path and a disk check.
+    private readonly Dictionary<(string Pack, string Name), string> sprites = new();
+
     private static AssetStore Store => GameContext.Current.GetService<AssetStore>();
     private static void Fail(string text) => GameContext.Current.Log.Error(text);
 
@@ -50,8 +53,13 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     /// <summary>The picture "Atlas/{pack}/{name}" as a sprite name an image can show, or null when missing.</summary>
     public string? Load_UISprite(string pack, string name)
     {
+        if (sprites.TryGetValue((pack, name), out var known)) return known;
         var path = string.Format("Atlas/{0}/{1}", pack, name);
-        if (Store.FindFile(path, PictureExtensions) != null) return path;
+        if (Store.FindFile(path, PictureExtensions) != null)
+        {
+            sprites[(pack, name)] = path;
+            return path;
+        }
         Fail("Load_UISprite: sprite = " + name + ", failed!");
         return null;
     }

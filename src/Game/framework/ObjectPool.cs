@@ -1,6 +1,8 @@
 using System.Numerics;
+using SkewerStreet.Engine.Animation;
 using SkewerStreet.Engine.Assets;
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Rendering;
 using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Game.framework;
@@ -22,6 +24,11 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     public readonly Dictionary<string, List<Node>> allPoolDic = new();
 
     private readonly Dictionary<string, string> cloneNames = new();
+    private readonly Dictionary<string, int> madeCounts = new();
+    private readonly List<Animator> animators = new();
+    private readonly List<PoseByState> poses = new();
+    private readonly Stack<PooledCall<Node>> recycleCalls = new();
+    private Action<Node>? recycleToPool;
     private Node? poolTrans;
 
     /// <summary>Where idle instances wait; null until <see cref="Init"/>.</summary>
@@ -51,14 +58,8 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         if (instance != null) instance.SetParent(parent, worldPositionStays: true);
         else
         {
-            if (!GODic.TryGetValue(name, out var template))
-            {
-                var loaded = LocalAssetMgr.Instance.Load_Prefab(path == null ? name : path + "/" + name);
-                if (loaded == null) return null;
-                template = loaded;
-                GODic[name] = template;
-            }
-            instance = template.Instantiate(parent);
+            instance = Make(path, name, parent);
+            if (instance == null) return null;
         }
 
         instance.Name = cloneName;
@@ -69,6 +70,51 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         }
         instance.SetActive(true);
         return instance;
+    }
+
+    /// <summary>
+    /// Makes idle instances of the template up front until <paramref name="count"/> of them exist: what a bought
+    /// station or a floor's crowd will take, made while it is set up rather than one by one in play.
+    /// <paramref name="prepare"/> runs on each new one, for its owner to make what it keeps beside the object.
+    /// </summary>
+    public void Prewarm(string path, string prefabName, int count, Action<Node>? prepare = null)
+    {
+        for (var made = MadeCount(prefabName); made < count; made++)
+        {
+            var instance = Make(path, prefabName, poolTrans);
+            if (instance == null) return;
+            instance.Name = CloneName(prefabName);
+            PrepareParts(instance);
+            prepare?.Invoke(instance);
+            Recycle(instance, false);
+        }
+    }
+
+    // What an instance would otherwise work out on its first frame in play: its animators' graphs and its poses.
+    private void PrepareParts(Node instance)
+    {
+        animators.Clear();
+        instance.GetComponentsInChildren(animators, includeInactive: true);
+        foreach (var animator in animators) animator.Prepare();
+        poses.Clear();
+        instance.GetComponentsInChildren(poses, includeInactive: true);
+        foreach (var pose in poses) pose.Prepare();
+    }
+
+    /// <summary>How many instances of the template have been made so far, idle or in use.</summary>
+    public int MadeCount(string prefabName) => madeCounts.GetValueOrDefault(prefabName);
+
+    private Node? Make(string? path, string name, Node? parent)
+    {
+        if (!GODic.TryGetValue(name, out var template))
+        {
+            var loaded = LocalAssetMgr.Instance.Load_Prefab(path == null ? name : path + "/" + name);
+            if (loaded == null) return null;
+            template = loaded;
+            GODic[name] = template;
+        }
+        madeCounts[name] = MadeCount(name) + 1;
+        return template.Instantiate(parent);
     }
 
     // Kept so that steady play builds no new name strings.
@@ -113,6 +159,16 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         if (isResetParent) o.SetParent(poolTrans, worldPositionStays: true);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>
+    /// A callback that recycles <paramref name="o"/> under the pool node once, for a timer or a tween's end: pooled, so
+    /// effects and banknotes given back this way make no closure each.
+    /// </summary>
+    public Action RecycleCall(Node o)
+    {
+        recycleToPool ??= node => Recycle(node, true);
+        return PooledCall<Node>.Take(recycleCalls, recycleToPool, o);
     }
 
     public void Clear() => allPoolDic.Clear();

@@ -101,7 +101,7 @@ public enum SendType
     RecoverView = 50,
     /// <summary>No payload (the shared empty array).</summary>
     TableIdle = 51,
-    /// <summary>Payload: double: amount; 3D vector: world position.</summary>
+    /// <summary>Payload: a FlyAmount (amount, world position), refilled by its sender for the next send.</summary>
     ShowFlyText = 52,
     /// <summary>No payload (the shared empty array).</summary>
     CompleteOrder = 53,
@@ -129,7 +129,7 @@ public enum SendType
     RefreshOrder = 64,
     /// <summary>No payload (the shared empty array).</summary>
     ShowGrillArrow = 65,
-    /// <summary>Payload: double: amount; 3D vector: world position.</summary>
+    /// <summary>Payload: a FlyAmount (amount, world position), refilled by its sender for the next send.</summary>
     FlyText = 66,
     /// <summary>No payload (the shared empty array).</summary>
     NoChairShow = 67,

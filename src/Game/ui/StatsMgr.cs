@@ -84,6 +84,9 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     /// <summary>Customers (by their pooled node) whose served skewers are on the books: at most one per customer node.</summary>
     public int BookedCustomers => served.Count;
 
+    /// <summary>Makes room for the grills' <paramref name="count"/> skewers up front, so the first cut of each adds no space.</summary>
+    public void ExpectSkewers(int count) => cutBy.EnsureCapacity(count);
+
     /// <summary>Grill <paramref name="grillIndex"/> cut the skewer on <paramref name="skewer"/>.</summary>
     public void OnCut(Node skewer, int grillIndex) => cutBy[skewer] = grillIndex;
 
@@ -95,10 +98,14 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         plate.Add(grill, value);
     }
 
-    /// <summary>A customer starts afresh (from the pool): nothing it was served before counts any more.</summary>
+    /// <summary>
+    /// A customer starts afresh (from the pool): nothing it was served before counts any more. Its plate is made
+    /// here, ahead of its first skewer, so a pooled customer's views come with it.
+    /// </summary>
     public void OnCustomerReset(Node customer)
     {
         if (served.TryGetValue(customer, out var plate)) plate.Clear();
+        else served[customer] = new Shares();
     }
 
     /// <summary>

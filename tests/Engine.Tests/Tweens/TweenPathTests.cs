@@ -104,4 +104,17 @@ public class TweenPathTests
         Assert.True(done);
         Assert.Equal(new Vector3(1, 2, 3), node.Position);
     }
+
+    [Fact]
+    public void A_path_laid_again_over_a_longer_one_keeps_nothing_of_it()
+    {
+        var shorter = new TweenPath(new Vector3(1, 0, 0), [new Vector3(1, 0, 2)], 2);
+        var reused = new TweenPath(Vector3.Zero, [new Vector3(5, 0, 0), new Vector3(5, 0, 5), new Vector3(0, 3, 5)], 10);
+
+        reused.Build(new Vector3(1, 0, 0), [new Vector3(1, 0, 2)], 2);
+
+        Assert.Equal(shorter.End, reused.End);
+        Assert.Equal(shorter.Length, reused.Length);
+        foreach (var t in new[] { 0f, 0.3f, 0.5f, 0.99f, 1f }) Assert.Equal(shorter.PointAt(t), reused.PointAt(t));
+    }
 }

@@ -114,7 +114,7 @@ public sealed class CustomerMealTests
         var texts = game.Listen(SendType.FlyText);
         var customer = game.Seated();
         CustomerGame.Hand(customer, 4);
-        Assert.Equal(4.0, (double)Assert.Single(texts)[0]);
+        Assert.Equal(4.0, ((FlyAmount)Assert.Single(texts)[0]).Amount);
         Assert.Equal($"1/{customer.NeedCount}", customer.txtCount!.Value);
     }
 }

@@ -42,7 +42,7 @@ public sealed class FlyTextTests : IDisposable
     {
         texts.DoubleIncome = () => doubleIncome;
 
-        Send.SendMsg(message, new object[] { amount, Table });
+        Send.SendMsg(message, Fly(amount));
 
         var txt = ShownText();
         Assert.NotNull(txt);
@@ -56,7 +56,7 @@ public sealed class FlyTextTests : IDisposable
     {
         var camera = new Node("Main Camera") { Tag = MainCamera.Tag, LocalPosition = new Vector3(0, 12, -10) };
 
-        Send.SendMsg(SendType.FlyText, new object[] { 5.0, Table });
+        Send.SendMsg(SendType.FlyText, Fly(5.0));
         var txt = ShownText()!;
 
         Assert.Equal(Table + new Vector3(0, 0.2f, 0), txt.Position);
@@ -69,7 +69,7 @@ public sealed class FlyTextTests : IDisposable
         Assert.False(txt.ActiveSelf);
         Assert.Equal(1, FlyFixture.IdleCopies(txt));
 
-        Send.SendMsg(SendType.ShowFlyText, new object[] { 7.0, Table });
+        Send.SendMsg(SendType.ShowFlyText, Fly(7.0));
         Assert.Same(txt, ShownText());
         Assert.Equal("+7", Label(txt));
     }
@@ -77,8 +77,8 @@ public sealed class FlyTextTests : IDisposable
     [Fact]
     public void Two_pick_ups_in_a_row_show_two_texts_and_credit_both()
     {
-        Send.SendMsg(SendType.ShowFlyText, new object[] { 40.0, Table });
-        Send.SendMsg(SendType.ShowFlyText, new object[] { 60.0, Table });
+        Send.SendMsg(SendType.ShowFlyText, Fly(40.0));
+        Send.SendMsg(SendType.ShowFlyText, Fly(60.0));
 
         var shown = ObjectPool.Instance.PoolTrans!.Children.Where(n => n.Name == "txt(Clone)" && n.ActiveSelf).ToList();
         Assert.Equal(new[] { "+40", "+60" }, shown.Select(Label));
@@ -90,21 +90,23 @@ public sealed class FlyTextTests : IDisposable
     {
         game.Delete("Prefab/Particle/txt.json");
 
-        Send.SendMsg(SendType.ShowFlyText, new object[] { 100.0, Table });
+        Send.SendMsg(SendType.ShowFlyText, Fly(100.0));
 
         Assert.Equal(400, CurrencyMgr.Instance.Gold);
         Assert.Equal(new[] { "Failed Load_UIPrefab from Particle/txt" }, game.Errors);
     }
 
+    private static object[] Fly(double amount) => new FlyAmount().Of(amount, Table);
+
     public static TheoryData<object[]> BadPayloads() => new()
     {
         Array.Empty<object>(),
         new object[] { 100.0 },
+        // An amount and a point side by side, not in a fly amount, are refused.
+        new object[] { 100.0, Table },
         new object[] { "100", Table },
-        new object[] { 100, Table },
-        new object[] { 100.0, "table" },
-        new object[] { double.NaN, Table },
-        new object[] { double.PositiveInfinity, Table },
+        Fly(double.NaN),
+        Fly(double.PositiveInfinity),
     };
 
     [Theory]
@@ -122,8 +124,8 @@ public sealed class FlyTextTests : IDisposable
         Assert.Null(ShownText());
         Assert.Equal(new[]
         {
-            "FlyTextMgr: ShowFlyText needs [a finite double amount, a world position]",
-            "FlyTextMgr: FlyText needs [a finite double amount, a world position]",
+            "FlyTextMgr: ShowFlyText needs [a fly amount with a finite amount]",
+            "FlyTextMgr: FlyText needs [a fly amount with a finite amount]",
         }, game.Errors);
     }
 }

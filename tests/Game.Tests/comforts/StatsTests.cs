@@ -24,7 +24,7 @@ public sealed class StatsTests : IDisposable
         using (var r = OpenRestaurant.Boot(folder.Path, tables: 4, grills: 2, managerIncome: 1))
         {
             var start = CurrencyMgr.Instance.Gold;
-            BroadcastCallBack hear = objs => credits.Add((StatsMgr.Instance.CurrentMinute, (double)objs[0]));
+            BroadcastCallBack hear = objs => credits.Add((StatsMgr.Instance.CurrentMinute, ((Game.characters.FlyAmount)objs[0]).Amount));
             Send.RegisterMsg(SendType.ShowFlyText, hear);
             for (var frame = 0; frame < 10 * 60 * OpenRestaurant.Fps; frame++) r.Play();
             Send.UnregisterMsg(SendType.ShowFlyText, hear);
@@ -102,19 +102,22 @@ public sealed class StatsTests : IDisposable
         try
         {
             using var game = SkewerStreet.Proof.ProofSaves.Boot(save, 1);
-            var visits = new HashSet<Game.characters.CustomerView>(ReferenceEqualityComparer.Instance);
             var nodes = new HashSet<Engine.Scene.Node>();
+            var present = new HashSet<Engine.Scene.Node>();
+            var now = new HashSet<Engine.Scene.Node>();
+            var visits = 0;
             for (var second = 0; second < 10 * 60; second++)
             {
                 game.RunSeconds(1);
-                foreach (var customer in Game.characters.CustomerMgr.Instance.customerViews)
-                {
-                    visits.Add(customer);
-                    nodes.Add(customer.go);
-                }
+                now.Clear();
+                foreach (var customer in Game.characters.CustomerMgr.Instance.customerViews) now.Add(customer.go);
+                foreach (var node in now)
+                    if (!present.Contains(node)) visits++;
+                (present, now) = (now, present);
+                nodes.UnionWith(present);
             }
 
-            Assert.True(visits.Count > nodes.Count, $"{visits.Count} visits on {nodes.Count} customer nodes: the pool was never reused");
+            Assert.True(visits > nodes.Count, $"{visits} visits on {nodes.Count} customer nodes: the pool was never reused");
             Assert.InRange(StatsMgr.Instance.BookedCustomers, 1, nodes.Count);
         }
         finally

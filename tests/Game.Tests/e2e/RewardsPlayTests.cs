@@ -53,7 +53,7 @@ public sealed class RewardsPlayTests
         var golds = new List<double> { CurrencyMgr.Instance.Gold };
         var pickUps = new List<(double shown, double credited, string text)>();
         Send.RegisterMsg(SendType.GoldChange, _ => golds.Add(CurrencyMgr.Instance.Gold));
-        Send.RegisterMsg(SendType.ShowFlyText, objs => pickUps.Add(((double)objs[0], golds[^1] - golds[^2], NewestFlyText(game))));
+        Send.RegisterMsg(SendType.ShowFlyText, objs => pickUps.Add((((FlyAmount)objs[0]).Amount, golds[^1] - golds[^2], NewestFlyText(game))));
         var finger = new HudFinger(game.Game);
         // Along the aisle between the two rows of tables, clear of every table's money, then up to the chosen one.
         var cook = PlayerMgr.Instance.player!;

@@ -144,7 +144,8 @@ public sealed class TableMoneyTests : IDisposable
 
         table.TakeMoney();
 
-        Assert.Equal(new object[] { 165.5, table.goldPoint!.Position }, Assert.Single(texts));
+        var shown = (FlyAmount)Assert.Single(Assert.Single(texts));
+        Assert.Equal((165.5, table.goldPoint!.Position), (shown.Amount, shown.Position));
         Assert.Equal(goldAfter, CurrencyMgr.Instance.Gold);
         Assert.Equal(0, table.collectGold);
         Assert.Empty(table.moneyViews);

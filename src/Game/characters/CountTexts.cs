@@ -1,0 +1,24 @@
+namespace SkewerStreet.Game.characters;
+
+/// <summary>
+/// The "served/ordered" texts over seated customers, made once: an order is at most a handful of skewers, and every
+/// skewer laid down shows a new count.
+/// </summary>
+internal static class CountTexts
+{
+    private const int Kept = 10;
+    private static readonly string[] Texts = Make();
+
+    public static string Of(int done, int needed)
+        => done is >= 0 and < Kept && needed is >= 0 and < Kept ? Texts[done * Kept + needed] : Text(done, needed);
+
+    private static string[] Make()
+    {
+        var texts = new string[Kept * Kept];
+        for (var done = 0; done < Kept; done++)
+            for (var needed = 0; needed < Kept; needed++) texts[done * Kept + needed] = Text(done, needed);
+        return texts;
+    }
+
+    private static string Text(int done, int needed) => string.Format("{0}/{1}", done, needed);
+}
