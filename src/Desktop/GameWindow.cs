@@ -35,8 +35,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameReport report;
     private readonly HashSet<string> reportedFailures = new();
     private int vsync = -1;
-    private long lastHeapTrim = Stopwatch.GetTimestamp();
-    private static readonly TimeSpan HeapTrimEvery = TimeSpan.FromSeconds(30);
+    private readonly MemoryUpkeep memory = new();
     private static readonly string[] PictureExtensions = [".png"];
 
     private GameWindow(DesktopOptions options, GameHost host, PreparedFont? font, LitShader? shader, Task<bool> audio)
@@ -152,16 +151,7 @@ internal sealed class GameWindow : IDisposable
             if (frame == 1 && options.Bench)
                 Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
             if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
-            if (Stopwatch.GetElapsedTime(lastHeapTrim) > HeapTrimEvery)
-            {
-                // The collector's first budget on a desktop is tens of megabytes, which the little garbage of play
-                // takes most of an hour to fill: fresh pages all the while, and native memory held by objects
-                // waiting for collection. A young-generation collection every half minute costs well under a
-                // millisecond and keeps both where they are.
-                GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-                NativeHeap.Trim();
-                lastHeapTrim = Stopwatch.GetTimestamp();
-            }
+            memory.Tick();
             if (last || AppExit.Current.Requested) break;
         }
         if (QuitSignals.Received is { } signal) log.Info($"Quit asked by {QuitSignals.Name(signal)}; saving and closing as the window's close button does.");
