@@ -152,7 +152,7 @@ internal sealed class GameWindow : IDisposable
                 Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
             if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             memory.Tick();
-            if (last || AppExit.Current.Requested) break;
+            if (last || host.Context.Singleton<AppExit>().Requested) break;
         }
         if (QuitSignals.Received is { } signal) log.Info($"Quit asked by {QuitSignals.Name(signal)}; saving and closing as the window's close button does.");
         display.Flush(host.Context);
@@ -184,6 +184,7 @@ internal sealed class GameWindow : IDisposable
         }
         var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         SetScreenSize(host, view);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) FocusRing.KeysInCharge = false;
         pointer.Feed(
             UIInput.Of(host.Context),
             view,

@@ -25,35 +25,49 @@ internal static class MenuKeys
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadInput.Pressed(GamepadButton.RightFaceRight))
         {
+            FocusRing.KeysInCharge = true;
             focus.Back();
             return;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.P) || PadInput.Pressed(GamepadButton.MiddleRight))
         {
+            FocusRing.KeysInCharge = true;
             PauseWindow.Toggle();
             focus.Sync();
             return;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.O) || PadInput.Pressed(GamepadButton.MiddleLeft))
         {
+            FocusRing.KeysInCharge = true;
             WindowMgr.Instance.OpenWindow<SettingWindow>();
             focus.Sync();
             return;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.I) || PadInput.Pressed(GamepadButton.RightFaceUp))
         {
+            FocusRing.KeysInCharge = true;
             WindowMgr.Instance.OpenWindow<StatsWindow>();
             focus.Sync();
             return;
         }
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var inWindow = UiFocus.FrontWindow(includeHud: false) != null;
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) focus.Move(shift ? -1 : 1);
-        else if (PadInput.Pressed(GamepadButton.RightTrigger1)) focus.Move(1);
-        else if (PadInput.Pressed(GamepadButton.LeftTrigger1)) focus.Move(-1);
-        else if (inWindow && (Raylib.IsKeyPressed(KeyboardKey.Down) || PadInput.Pressed(GamepadButton.LeftFaceDown))) focus.Move(1);
-        else if (inWindow && (Raylib.IsKeyPressed(KeyboardKey.Up) || PadInput.Pressed(GamepadButton.LeftFaceUp))) focus.Move(-1);
-        else if (enter || Raylib.IsKeyPressed(KeyboardKey.Space) || PadInput.Pressed(GamepadButton.RightFaceDown)) focus.Press();
+        var step = 0;
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) step = shift ? -1 : 1;
+        else if (PadInput.Pressed(GamepadButton.RightTrigger1)) step = 1;
+        else if (PadInput.Pressed(GamepadButton.LeftTrigger1)) step = -1;
+        else if (inWindow && (Raylib.IsKeyPressed(KeyboardKey.Down) || PadInput.Pressed(GamepadButton.LeftFaceDown))) step = 1;
+        else if (inWindow && (Raylib.IsKeyPressed(KeyboardKey.Up) || PadInput.Pressed(GamepadButton.LeftFaceUp))) step = -1;
+        if (step != 0)
+        {
+            FocusRing.KeysInCharge = true;
+            focus.Move(step);
+        }
+        else if (enter || Raylib.IsKeyPressed(KeyboardKey.Space) || PadInput.Pressed(GamepadButton.RightFaceDown))
+        {
+            FocusRing.KeysInCharge = true;
+            focus.Press();
+        }
         else focus.Sync();
     }
 }
