@@ -2,6 +2,7 @@ using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game.ui;
@@ -24,6 +25,7 @@ public sealed class StatsWindow : BaseWindowWrapper<StatsWindow>
     public Text? txtMax;
     public Text? txtEmpty;
     public Text? txtSession;
+    public Node? legend2;
     public Node? lines;
     public Node? list;
 
@@ -45,6 +47,7 @@ public sealed class StatsWindow : BaseWindowWrapper<StatsWindow>
         txtEmpty = Util.GetChildControl<Text>(Node, "bg/plot/txtempty");
         txtSession = Util.GetChildControl<Text>(Node, "bg/txtsession");
         lines = Node.Find("bg/plot/lines");
+        legend2 = Node.Find("bg/plot/legend2");
         list = Node.Find("bg/list");
         onClose = CloseWindow;
         area = lines?.GetComponent<UIRect>()?.SizeDelta ?? Vector2.Zero;
@@ -118,6 +121,8 @@ public sealed class StatsWindow : BaseWindowWrapper<StatsWindow>
             foreach (var v in minutes[s]) max = Math.Max(max, v);
         }
         PlotMax = max;
+        // A restaurant still locked has no line to name.
+        legend2?.SetActive(SceneMgr.Instance.GetScene(2)?.info is { Unlock: true });
         var empty = max <= 0;
         if (txtEmpty != null) txtEmpty.Node.SetActive(empty);
         if (txtMax != null) txtMax.Value = empty ? "" : "top: " + ToolMgr.Instance.ACNum(max, false, 3) + " a minute";

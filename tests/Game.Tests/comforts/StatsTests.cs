@@ -145,7 +145,7 @@ public sealed class StatsTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_game_shows_an_empty_plot_with_its_one_line_explanation()
+    public void A_fresh_game_shows_an_empty_plot_with_its_one_line_explanation_and_no_legend_for_the_locked_restaurant()
     {
         using var game = TestGame.Boot(dataDir: folder.Path);
         WindowMgr.Instance.OpenWindow<StatsWindow>();
@@ -157,6 +157,10 @@ public sealed class StatsTests : IDisposable
         Assert.All(window.levels.SelectMany(l => l), piece => Assert.False(piece.Node.ActiveSelf));
         Assert.Equal("This session: nothing collected yet", window.txtSession!.Value);
         Assert.All(window.rows, row => Assert.Equal("", row.Value));
+        Assert.False(window.legend2!.ActiveSelf);
+        SceneMgr.Instance.GetScene(2)!.info.ToUnlock();
+        window.Refresh();
+        Assert.True(window.legend2.ActiveSelf);
         Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
