@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Physics;
 using SkewerStreet.Engine.Scene;
@@ -61,6 +62,13 @@ public sealed class NavCrowd
         liveKnown = false;
     }
 
+    /// <summary>The agent's node moved (or its parent or an ancestor did): its position is read afresh when next asked.</summary>
+    internal void Forget(NavAgent agent)
+    {
+        var slot = agent.crowdSlot;
+        if ((uint)slot < (uint)agents.Count && agents[slot] == agent) walkers[slot].Forget();
+    }
+
     /// <summary>Takes note of the agent's radius and last motion, which others read as they pass it.</summary>
     internal void Remember(NavAgent agent)
     {
@@ -83,10 +91,10 @@ public sealed class NavCrowd
         var push = 0f;
         GatherLive();
         var ownSpeed = MathF.Abs(speed);
-        for (var i = 0; i < live.Count; i++)
+        var own = self.crowdSlot;
+        foreach (var slot in CollectionsMarshal.AsSpan(live))
         {
-            var slot = live[i];
-            if (agents[slot] == self) continue;
+            if (slot == own) continue;
             ref var other = ref walkers[slot];
             var at = other.Position();
             // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
@@ -127,7 +135,6 @@ public sealed class NavCrowd
     {
         private readonly Node node;
         private Vector3 position;
-        private int poseVersion;
         private bool positionKnown;
         public Vector3 Velocity;
         // The length of the velocity on the floor.
@@ -136,18 +143,20 @@ public sealed class NavCrowd
 
         public Walker(Node node) => this.node = node;
 
-        // The node's position as it reads now. It is kept with the version of the node's world pose, brought up to
-        // date first, so that any later move of the node, its parent or an ancestor moves the version on.
+        // The node's position as it reads now. It is kept until the agent hears that the node's pose went stale, and
+        // read with the pose brought up to date, so that the node's next move (or its parent's, or an ancestor's)
+        // is heard of: asking the node each time was most of the crowd's weighing.
         public Vector3 Position()
         {
-            if (!positionKnown || poseVersion != node.PoseVersion)
+            if (!positionKnown)
             {
-                poseVersion = node.FreshPoseVersion;
-                position = node.Position;
+                position = node.FreshPosition;
                 positionKnown = true;
             }
             return position;
         }
+
+        public void Forget() => positionKnown = false;
     }
 
     /// <summary>Seconds ahead within which a coming meeting makes a walker step aside.</summary>

@@ -29,6 +29,9 @@ public sealed class Node
     private Quaternion inverseRotation;
     private int inverseRotationVersion = -1;
     private TurnInputs? lastLook;
+    // Walkers read each other's positions many times a frame: whoever keeps this node's is told when it moves (the
+    // first of a chain, should a node carry more than one walker).
+    internal IPoseWatcher? poseWatcher;
     // The scene's round in which this node was last noted as changed for the loop's passes.
     internal int touchedIn;
 
@@ -254,14 +257,14 @@ public sealed class Node
     /// its parent), so what is worked out from the pose can be kept until it does.</summary>
     internal int PoseVersion { get; private set; }
 
-    /// <summary>The pose version with the world pose brought up to date, so that the next change of the pose (or of
-    /// an ancestor's, or of the parent) moves it on: a version read from a stale node may stay put through more moves.</summary>
-    internal int FreshPoseVersion
+    /// <summary>The world position with the world pose brought up to date, so that the next move tells the node's
+    /// <see cref="IPoseWatcher"/>.</summary>
+    internal Vector3 FreshPosition
     {
         get
         {
             UpdateWorldPose();
-            return PoseVersion;
+            return Position;
         }
     }
 
@@ -335,6 +338,7 @@ public sealed class Node
         if (worldPoseStale) return;
         worldPoseStale = true;
         PoseVersion++;
+        poseWatcher?.PoseWentStale();
         for (var i = 0; i < children.Count; i++) children[i].PoseChanged();
     }
 

@@ -37,6 +37,10 @@ public sealed class NavCrowdMemoryTests
         Destroyed,
         OneMoreAdded,
         WalkedOn,
+        // A second walker on the node, made later and so told of its moves first: the first still hears of them, while
+        // the second stays and once it is gone.
+        PlacedByHandWithATwin,
+        PlacedByHandAfterTheTwinLeft,
     }
 
     private NavAgent Other(float x, float z, Node parent)
@@ -80,6 +84,8 @@ public sealed class NavCrowdMemoryTests
     [InlineData(Change.Destroyed)]
     [InlineData(Change.OneMoreAdded)]
     [InlineData(Change.WalkedOn)]
+    [InlineData(Change.PlacedByHandWithATwin)]
+    [InlineData(Change.PlacedByHandAfterTheTwinLeft)]
     public void A_sidestep_after_a_change_pushes_as_the_agents_now_stand(Change change)
     {
         world.Floor();
@@ -115,6 +121,14 @@ public sealed class NavCrowdMemoryTests
             case Change.Destroyed: near.Node.Destroy(); agents.Remove(near); break;
             case Change.OneMoreAdded: Other(0.4f, 0, group).Destination = NavFixture.At(-8, 0); break;
             case Change.WalkedOn: world.Context.Loop.Step(NavFixture.Frame); break;
+            case Change.PlacedByHandWithATwin or Change.PlacedByHandAfterTheTwinLeft:
+                // Switched off, so that only the first one pushes.
+                var twin = near.Node.AddComponent<NavAgent>();
+                twin.Enabled = false;
+                crowd.SideStep(self, at, Ahead, Radius, Speed);
+                if (change == Change.PlacedByHandAfterTheTwinLeft) near.Node.RemoveComponent(twin);
+                near.Node.Position = NavFixture.At(0.3f, -0.2f);
+                break;
         }
 
         // Asked twice, once as the change left it and once more with whatever the first ask kept.
