@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Physics;
@@ -25,6 +26,10 @@ public sealed class NavCrowd
     private readonly List<int> live = new();
     private int liveVersion;
     private bool liveKnown;
+    // The widest and narrowest room and the highest speed among the live walkers (at least), for a first weighing.
+    private float widest;
+    private float narrowest;
+    private float fastest;
     private PhysicsWorld? physics;
 
     private NavCrowd(GameContext context) => this.context = context;
@@ -78,6 +83,15 @@ public sealed class NavCrowd
         walker.Radius = agent.Radius;
         walker.Velocity = agent.LastVelocity;
         walker.Speed = new Vector2(walker.Velocity.X, walker.Velocity.Z).Length();
+        Bound(walker);
+    }
+
+    // The bounds only widen between two gatherings of the live walkers; a NaN sticks, and so turns the first weighing off.
+    private void Bound(in Walker walker)
+    {
+        widest = MathF.Max(widest, walker.Radius);
+        narrowest = MathF.Min(narrowest, walker.Radius);
+        fastest = MathF.Max(fastest, walker.Speed);
     }
 
     /// <summary>
@@ -91,19 +105,27 @@ public sealed class NavCrowd
         var push = 0f;
         GatherLive();
         var ownSpeed = MathF.Abs(speed);
+        // Weighed first against the widest and fastest walker there is: the reach below only grows with the other's
+        // room and speed, so whoever is past this one is past their own too, and most of the crowd is let go at the
+        // cost of one distance. Only while no room can come out negative, where the reach would not grow with it.
+        var widestRoom = radius + widest;
+        var farthest = (widestRoom + MathF.Max(LookAhead * (fastest + ownSpeed), 2f * widestRoom)) * (1f + 1e-3f) + 1e-4f;
+        var outOfReach = radius + narrowest >= 0f ? farthest * farthest : float.PositiveInfinity;
         var own = self.crowdSlot;
         foreach (var slot in CollectionsMarshal.AsSpan(live))
         {
             if (slot == own) continue;
             ref var other = ref walkers[slot];
             var at = other.Position();
+            var dx = at.X - position.X;
+            var dz = at.Z - position.Y;
+            var distanceSquared = dx * dx + dz * dz;
+            if (distanceSquared >= outOfReach) continue;
             // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
             // speeds added, so PushFrom's own reach is never beyond this one, and those past it push nothing.
             var room = radius + other.Radius;
             var reach = (room + MathF.Max(LookAhead * (other.Speed + ownSpeed), 2f * room)) * (1f + 1e-3f) + 1e-4f;
-            var dx = at.X - position.X;
-            var dz = at.Z - position.Y;
-            if (dx * dx + dz * dz >= reach * reach) continue;
+            if (distanceSquared >= reach * reach) continue;
             push += PushFrom(at, other.Velocity, other.Radius, position, ahead, radius, speed);
         }
         // Asked for by every walker on every frame; the world, once made, stays for the game's life.
@@ -125,8 +147,14 @@ public sealed class NavCrowd
         var version = context.Scene.LiveVersion;
         if (liveKnown && version == liveVersion) return;
         live.Clear();
+        widest = fastest = float.NegativeInfinity;
+        narrowest = float.PositiveInfinity;
         for (var i = 0; i < agents.Count; i++)
-            if (agents[i].IsActiveAndEnabled) live.Add(i);
+            if (agents[i].IsActiveAndEnabled)
+            {
+                live.Add(i);
+                Bound(walkers[i]);
+            }
         liveVersion = version;
         liveKnown = true;
     }
@@ -146,13 +174,13 @@ public sealed class NavCrowd
         // The node's position as it reads now. It is kept until the agent hears that the node's pose went stale, and
         // read with the pose brought up to date, so that the node's next move (or its parent's, or an ancestor's)
         // is heard of: asking the node each time was most of the crowd's weighing.
-        public Vector3 Position()
+        public Vector3 Position() => positionKnown ? position : ReadPosition();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private Vector3 ReadPosition()
         {
-            if (!positionKnown)
-            {
-                position = node.FreshPosition;
-                positionKnown = true;
-            }
+            position = node.FreshPosition;
+            positionKnown = true;
             return position;
         }
 

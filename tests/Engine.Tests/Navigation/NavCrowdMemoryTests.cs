@@ -140,6 +140,36 @@ public sealed class NavCrowdMemoryTests
         }
     }
 
+    // The crowd lets go at once of those beyond the widest and fastest walker's reach; a walker that speeds up or
+    // grows after the crowd last looked at who counts must still be weighed as it is now.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walker_that_sped_up_or_grew_since_the_crowd_gathered_still_pushes(bool grew)
+    {
+        world.Floor();
+        world.Grid.Rebuild();
+        var self = world.Agent(NavFixture.At(0, 0));
+        agents.Add(self);
+        var coming = Other(grew ? 2.1f : 2.5f, 0.05f, group);
+        var crowd = NavCrowd.Of(world.Context);
+        var at = new Vector2(0, 0);
+        // Standing still, as everyone does, when the crowd gathers who counts.
+        Assert.Equal(0f, crowd.SideStep(self, at, Ahead, Radius, 0f));
+
+        if (grew) coming.Radius = 2f;
+        else
+        {
+            coming.MaxSpeed = 4f;
+            coming.Destination = NavFixture.At(-8, 0.05f);
+            world.Context.Loop.Step(NavFixture.Frame);
+        }
+
+        var expected = Expected(self, at, Ahead, Radius, 0f);
+        Assert.NotEqual(0f, expected);
+        Assert.Equal(expected, crowd.SideStep(self, at, Ahead, Radius, 0f));
+    }
+
     // Walkers of every size and speed milling about, asked from all over the floor at every heading: those the crowd
     // lets go of as out of reach push nothing, and the push of the others is the whole of theirs.
     [Fact]
