@@ -47,7 +47,15 @@ public sealed class FrameLoop
 
         ForEachComponent(context.Scene.Updaters, static c =>
         {
-            if (!c.started) c.RunStart();
+            if (!c.started)
+            {
+                c.RunStart();
+                if (c.startsOnly)
+                {
+                    c.Node.Scene.Updaters.Refresh(c);
+                    return;
+                }
+            }
             c.RunUpdate();
         });
         context.Routines.Tick();

@@ -11,6 +11,8 @@ public abstract class Component
     private Node? node;
     internal bool awakened;
     internal bool started;
+    // Overrides Start but not Update: the update pass lets it go once it has started.
+    internal bool startsOnly;
     private bool enabled = true;
     // Where the component sits in each of the loop's passes, kept by the pass; -1 outside it.
     internal int updateSlot = -1;
