@@ -134,8 +134,11 @@ public sealed class NavCrowd
         {
             var bodies = physics.Bodies;
             for (var i = 0; i < bodies.Count; i++)
-                if (bodies[i].IsActiveAndEnabled)
-                    push += PushFrom(bodies[i].Node.Position, bodies[i].Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
+            {
+                var body = bodies[i];
+                if (body.IsActiveAndEnabled)
+                    push += PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
+            }
         }
         return Math.Clamp(push, -1f, 1f);
     }
