@@ -72,7 +72,8 @@ internal sealed class TriggerContacts
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (c.IsDestroyed || c is not ITriggerListener listener) continue;
+                var listener = c.triggerListener;
+                if (listener == null || c.IsDestroyed) continue;
                 try
                 {
                     if (phase == TriggerPhase.Enter) listener.OnTriggerEnter(contact.Other);

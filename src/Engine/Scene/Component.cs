@@ -35,7 +35,15 @@ public abstract class Component
     /// <summary>Enabled, alive and on a node that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && node != null && node.ActiveInHierarchy;
 
-    internal void Attach(Node owner) => node = owner;
+    // The physics tells the listeners on a moving node of every overlap on every step: which components listen is
+    // asked once, instead of testing each component of the node for the interface on every contact.
+    internal Physics.ITriggerListener? triggerListener;
+
+    internal void Attach(Node owner)
+    {
+        node = owner;
+        triggerListener = this as Physics.ITriggerListener;
+    }
 
     /// <summary>Tells the scene that whether this component counts has changed.</summary>
     internal void LiveChanged()
