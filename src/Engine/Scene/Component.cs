@@ -13,6 +13,8 @@ public abstract class Component
     internal bool started;
     // Overrides Start but not Update: the update pass lets it go once it has started.
     internal bool startsOnly;
+    // Left out of the update pass until woken (see Sleep).
+    internal bool asleep;
     private bool enabled = true;
     // Where the component sits in each of the loop's passes, kept by the pass; -1 outside it.
     internal int updateSlot = -1;
@@ -76,6 +78,21 @@ public abstract class Component
     internal void RunFixedUpdate() => FixedUpdate();
     internal void RunFocus(bool focus) => OnApplicationFocus(focus);
     internal void RunQuit() => OnApplicationQuit();
+
+    /// <summary>Leaves the update pass until <see cref="Wake"/>: for a component with nothing to do on its frames
+    /// until something outside it starts it again (an effect that has played out). Its other hooks still run.</summary>
+    protected void Sleep() => SetAsleep(true);
+
+    /// <summary>Joins the update pass again after <see cref="Sleep"/>: woken during the pass, it updates in this
+    /// frame if its turn is still to come, as it would have had it stayed awake.</summary>
+    protected void Wake() => SetAsleep(false);
+
+    private void SetAsleep(bool value)
+    {
+        if (asleep == value) return;
+        asleep = value;
+        node?.Scene.Updaters.Refresh(this);
+    }
 
     internal void MarkDestroyed()
     {

@@ -54,9 +54,10 @@ internal sealed class ComponentPass
         else live[i >> 6] &= ~(1UL << i);
     }
 
-    // A component in the update pass only for its Start has nothing more to do there once started.
+    // A component in the update pass only for its Start has nothing more to do there once started, nor has one asleep.
     private bool Counts(Component component)
-        => component.IsActiveAndEnabled && !(kind == PassKind.Update && component.startsOnly && component.started);
+        => component.IsActiveAndEnabled
+           && !(kind == PassKind.Update && (component.asleep || component.startsOnly && component.started));
 
     /// <summary>The first index at or after <paramref name="index"/> whose member is live (or <see cref="Count"/>).</summary>
     public int Next(int index)
