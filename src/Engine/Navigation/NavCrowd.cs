@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkewerStreet.Engine.Core;
@@ -26,10 +27,8 @@ public sealed class NavCrowd
     private readonly List<int> live = new();
     private int liveVersion;
     private bool liveKnown;
-    // The widest and narrowest room and the highest speed among the live walkers (at least), for a first weighing.
-    private float widest;
-    private float narrowest;
-    private float fastest;
+    // What a sidestep weighs of the live walkers, packed in the live order so that it weighs eight at a time.
+    private readonly LiveWalkers packed = new();
     private PhysicsWorld? physics;
 
     private NavCrowd(GameContext context) => this.context = context;
@@ -71,7 +70,8 @@ public sealed class NavCrowd
     internal void Forget(NavAgent agent)
     {
         var slot = agent.crowdSlot;
-        if ((uint)slot < (uint)agents.Count && agents[slot] == agent) walkers[slot].Forget();
+        if ((uint)slot >= (uint)agents.Count || agents[slot] != agent || !walkers[slot].Forget()) return;
+        packed.Moved(slot);
     }
 
     /// <summary>Takes note of the agent's radius and last motion, which others read as they pass it.</summary>
@@ -83,15 +83,7 @@ public sealed class NavCrowd
         walker.Radius = agent.Radius;
         walker.Velocity = agent.LastVelocity;
         walker.Speed = new Vector2(walker.Velocity.X, walker.Velocity.Z).Length();
-        Bound(walker);
-    }
-
-    // The bounds only widen between two gatherings of the live walkers; a NaN sticks, and so turns the first weighing off.
-    private void Bound(in Walker walker)
-    {
-        widest = MathF.Max(widest, walker.Radius);
-        narrowest = MathF.Min(narrowest, walker.Radius);
-        fastest = MathF.Max(fastest, walker.Speed);
+        packed.SetMotion(slot, walker.Radius, walker.Speed);
     }
 
     /// <summary>
@@ -104,29 +96,35 @@ public sealed class NavCrowd
     {
         var push = 0f;
         GatherLive();
+        // Read first, so that the packed positions are the walkers' own as they stand now.
+        foreach (var slot in CollectionsMarshal.AsSpan(packed.MovedSlots)) packed.Place(slot, walkers[slot].Position());
+        packed.MovedSlots.Clear();
         var ownSpeed = MathF.Abs(speed);
-        // Weighed first against the widest and fastest walker there is: the reach below only grows with the other's
-        // room and speed, so whoever is past this one is past their own too, and most of the crowd is let go at the
-        // cost of one distance. Only while no room can come out negative, where the reach would not grow with it.
-        var widestRoom = radius + widest;
-        var farthest = (widestRoom + MathF.Max(LookAhead * (fastest + ownSpeed), 2f * widestRoom)) * (1f + 1e-3f) + 1e-4f;
-        var outOfReach = radius + narrowest >= 0f ? farthest * farthest : float.PositiveInfinity;
-        var own = self.crowdSlot;
-        foreach (var slot in CollectionsMarshal.AsSpan(live))
+        var count = live.Count;
+        var own = (uint)self.crowdSlot < (uint)agents.Count ? packed.IndexOf(self.crowdSlot) : -1;
+        var x = Vector256.Create(position.X);
+        var z = Vector256.Create(position.Y);
+        var ownRadius = Vector256.Create(radius);
+        var ownPace = Vector256.Create(ownSpeed);
+        var slack = Vector256.Create(1e-4f);
+        for (var first = 0; first < count; first += LiveWalkers.Lanes)
         {
-            if (slot == own) continue;
-            ref var other = ref walkers[slot];
-            var at = other.Position();
-            var dx = at.X - position.X;
-            var dz = at.Z - position.Y;
-            var distanceSquared = dx * dx + dz * dz;
-            if (distanceSquared >= outOfReach) continue;
             // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
             // speeds added, so PushFrom's own reach is never beyond this one, and those past it push nothing.
-            var room = radius + other.Radius;
-            var reach = (room + MathF.Max(LookAhead * (other.Speed + ownSpeed), 2f * room)) * (1f + 1e-3f) + 1e-4f;
-            if (distanceSquared >= reach * reach) continue;
-            push += PushFrom(at, other.Velocity, other.Radius, position, ahead, radius, speed);
+            var dx = packed.X(first) - x;
+            var dz = packed.Z(first) - z;
+            var distanceSquared = dx * dx + dz * dz;
+            var room = ownRadius + packed.Radius(first);
+            var reach = (room + Vector256.Max(LookAhead * (packed.Speed(first) + ownPace), 2f * room)) * (1f + 1e-3f) + slack;
+            var far = Vector256.GreaterThanOrEqual(distanceSquared, reach * reach).ExtractMostSignificantBits();
+            var near = ~far & ((1u << Math.Min(count - first, LiveWalkers.Lanes)) - 1);
+            if ((uint)(own - first) < LiveWalkers.Lanes) near &= ~(1u << (own - first));
+            // In the live order, so the pushes add up as they always did.
+            for (; near != 0; near &= near - 1)
+            {
+                ref var other = ref walkers[live[first + BitOperations.TrailingZeroCount(near)]];
+                push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
+            }
         }
         // Asked for by every walker on every frame; the world, once made, stays for the game's life.
         var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
@@ -150,13 +148,13 @@ public sealed class NavCrowd
         var version = context.Scene.LiveVersion;
         if (liveKnown && version == liveVersion) return;
         live.Clear();
-        widest = fastest = float.NegativeInfinity;
-        narrowest = float.PositiveInfinity;
+        packed.Clear(agents.Count);
         for (var i = 0; i < agents.Count; i++)
             if (agents[i].IsActiveAndEnabled)
             {
                 live.Add(i);
-                Bound(walkers[i]);
+                ref var walker = ref walkers[i];
+                packed.Add(i, walker.Position(), walker.Radius, walker.Speed);
             }
         liveVersion = version;
         liveKnown = true;
@@ -187,7 +185,13 @@ public sealed class NavCrowd
             return position;
         }
 
-        public void Forget() => positionKnown = false;
+        /// <summary>Whether it was known until now.</summary>
+        public bool Forget()
+        {
+            var known = positionKnown;
+            positionKnown = false;
+            return known;
+        }
     }
 
     /// <summary>Seconds ahead within which a coming meeting makes a walker step aside.</summary>

@@ -140,8 +140,8 @@ public sealed class NavCrowdMemoryTests
         }
     }
 
-    // The crowd lets go at once of those beyond the widest and fastest walker's reach; a walker that speeds up or
-    // grows after the crowd last looked at who counts must still be weighed as it is now.
+    // The crowd packs each live walker's room and speed beside its place when it looks at who counts; a walker that
+    // speeds up or grows after that must still be weighed as it is now.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
