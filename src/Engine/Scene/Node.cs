@@ -189,11 +189,14 @@ public sealed class Node
 
     // ---- pose ----
 
+    // Much of the scene is set every frame to where it already is (a body standing still, a label held at its angle):
+    // a value the same to the bit changes nothing, so what was worked out from the pose is kept.
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
+            if (SameBits(localPosition, value)) return;
             localPosition = value;
             PoseChanged();
         }
@@ -204,7 +207,9 @@ public sealed class Node
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(localRotation, normalized)) return;
+            localRotation = normalized;
             PoseChanged();
         }
     }
@@ -214,10 +219,18 @@ public sealed class Node
         get => localScale;
         set
         {
+            if (SameBits(localScale, value)) return;
             localScale = value;
             PoseChanged();
         }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     public Vector3 LocalEulerAngles
     {
