@@ -125,6 +125,8 @@ public sealed class NavAgent : Component, IPoseWatcher
             }
     }
 
+    internal override void MayHaveChangedLive() => crowd?.LookAgain();
+
     void IPoseWatcher.PoseWentStale()
     {
         crowd?.Forget(this);

@@ -23,10 +23,10 @@ public sealed class NavCrowd
     // What the others read of each agent, in the agents' order, kept beside them: every walker weighs every other on
     // every frame, and following each one to its node and its parent's pose was a third of a busy floor's frame.
     private Walker[] walkers = new Walker[8];
-    // The slots of the agents that count (active and enabled), in order, as of the scene's live version.
+    // The slots of the agents that count (active and enabled), in order.
     private readonly List<int> live = new();
-    private int liveVersion;
     private bool liveKnown;
+    private int wholeSyncs = -1;
     // What a sidestep weighs of the live walkers, packed in the live order so that it weighs eight at a time.
     private readonly LiveWalkers packed = new();
     private PhysicsWorld? physics;
@@ -141,12 +141,21 @@ public sealed class NavCrowd
         return Math.Clamp(push, -1f, 1f);
     }
 
-    // Whether an agent counts only changes with the scene's live version (it is switched on or off, enabled or
-    // disabled, moved in the tree or destroyed), and seldom does between two walkers.
+    // Whether an agent counts is looked at again only when the scene's sync of the touched subtrees says it may have
+    // changed (see Volume), or when the sync looked at everything: a busy floor switches things on and off many
+    // times a frame, and gathering the walkers again after each of them was a good part of the crowd's cost.
+    internal void LookAgain() => liveKnown = false;
+
     private void GatherLive()
     {
-        var version = context.Scene.LiveVersion;
-        if (liveKnown && version == liveVersion) return;
+        var scene = context.Scene;
+        scene.SyncPasses();
+        if (scene.WholeSyncs != wholeSyncs)
+        {
+            wholeSyncs = scene.WholeSyncs;
+            liveKnown = false;
+        }
+        if (liveKnown) return;
         live.Clear();
         packed.Clear(agents.Count);
         for (var i = 0; i < agents.Count; i++)
@@ -156,7 +165,6 @@ public sealed class NavCrowd
                 ref var walker = ref walkers[i];
                 packed.Add(i, walker.Position(), walker.Radius, walker.Speed);
             }
-        liveVersion = version;
         liveKnown = true;
     }
 

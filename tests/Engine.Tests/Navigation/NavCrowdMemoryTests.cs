@@ -31,6 +31,8 @@ public sealed class NavCrowdMemoryTests
         Warped,
         SwitchedOff,
         SwitchedOffAndOn,
+        // Among more switches than the scene notes one by one before it looks at everything again.
+        SwitchedOffAmongMany,
         GroupSwitchedOff,
         Disabled,
         RadiusGrown,
@@ -78,6 +80,7 @@ public sealed class NavCrowdMemoryTests
     [InlineData(Change.Warped)]
     [InlineData(Change.SwitchedOff)]
     [InlineData(Change.SwitchedOffAndOn)]
+    [InlineData(Change.SwitchedOffAmongMany)]
     [InlineData(Change.GroupSwitchedOff)]
     [InlineData(Change.Disabled)]
     [InlineData(Change.RadiusGrown)]
@@ -115,6 +118,10 @@ public sealed class NavCrowdMemoryTests
             case Change.Warped: near.Warp(NavFixture.At(0.42f, 0.2f)); break;
             case Change.SwitchedOff: near.Node.SetActive(false); break;
             case Change.SwitchedOffAndOn: near.Node.SetActive(false); crowd.SideStep(self, at, Ahead, Radius, Speed); near.Node.SetActive(true); break;
+            case Change.SwitchedOffAmongMany:
+                for (var i = 0; i < 40; i++) new Node("lamp").SetActive(false);
+                near.Node.SetActive(false);
+                break;
             case Change.GroupSwitchedOff: group.SetActive(false); break;
             case Change.Disabled: second.Enabled = false; break;
             case Change.RadiusGrown: second.Radius = 0.6f; break;
