@@ -68,6 +68,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Starts a new cycle with its burst now, keeping the particles already alive.</summary>
     public void Play()
     {
+        Wake();
         IsPlaying = true;
         cycleTime = 0;
         owed = 0;
@@ -92,6 +93,8 @@ public sealed class ParticleEmitter : Component
         Fit();
         Age(deltaTime);
         if (IsPlaying) EmitOver(deltaTime);
+        // Played out: nothing changes until it plays again, and most of a restaurant's effects wait so.
+        else if (count == 0) Sleep();
     }
 
     private void Age(float deltaTime)

@@ -45,11 +45,7 @@ public sealed class FrameLoop
         }
         if (steps == MaxFixedStepsPerFrame) accumulator = 0;
 
-        ForEachComponent(context.Scene.Updaters, static c =>
-        {
-            if (!c.started) c.RunStart();
-            c.RunUpdate();
-        });
+        RunUpdates(context.Scene.Updaters);
         context.Routines.Tick();
         context.Tweens.Tick();
         ForEachComponent(context.Scene.LateUpdaters, static c => c.RunLateUpdate());
@@ -86,6 +82,34 @@ public sealed class FrameLoop
         }
     }
 
+    // The update pass, as ForEachComponent walks it, written out: a couple of hundred components are called on every
+    // frame, and the call through a delegate was a good part of what it cost to reach each one.
+    private void RunUpdates(ComponentPass pass)
+    {
+        for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1))
+        {
+            var c = pass[i];
+            if (c.IsDestroyed) continue;
+            try
+            {
+                if (!c.started)
+                {
+                    c.RunStart();
+                    if (c.startsOnly)
+                    {
+                        pass.Refresh(c);
+                        continue;
+                    }
+                }
+                c.RunUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(c, e);
+            }
+        }
+    }
+
     // Focus and quit reach inactive components too.
     private void ForEveryComponent(Action<Component> call)
     {
@@ -102,7 +126,9 @@ public sealed class FrameLoop
         }
         catch (Exception e)
         {
-            context.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' threw: {e}");
+            Report(c, e);
         }
     }
+
+    private void Report(Component c, Exception e) => context.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' threw: {e}");
 }

@@ -10,7 +10,7 @@ namespace SkewerStreet.Engine.Navigation;
 /// On its way it sidesteps whoever of the <see cref="NavCrowd"/> is in front of it, without slowing down, and only
 /// onto walkable floor; an agent that has arrived stands where it was sent.
 /// </summary>
-public sealed class NavAgent : Component
+public sealed class NavAgent : Component, IPoseWatcher
 {
     // The agent moves the node in the x-z plane only; anything beyond this means someone else placed it.
     private const float MovedTolerance = 1e-3f;
@@ -39,6 +39,8 @@ public sealed class NavAgent : Component
     private float turnLimit = float.NaN;
     private float turnLimitCos;
     private float turnLimitSin;
+    // The next walker on the same node to hear of its moves.
+    private IPoseWatcher? nextWatcher;
 
     /// <summary>Units per second of game time.</summary>
     public float MaxSpeed { get; set; } = 3.5f;
@@ -103,9 +105,33 @@ public sealed class NavAgent : Component
     {
         crowd = NavCrowd.Of(Node.Scene.Context);
         crowd.Add(this);
+        nextWatcher = Node.poseWatcher;
+        Node.poseWatcher = this;
     }
 
-    protected override void OnDestroy() => crowd?.Remove(this);
+    protected override void OnDestroy()
+    {
+        crowd?.Remove(this);
+        if (Node.poseWatcher == this)
+        {
+            Node.poseWatcher = nextWatcher;
+            return;
+        }
+        for (var w = Node.poseWatcher as NavAgent; w != null; w = w.nextWatcher as NavAgent)
+            if (w.nextWatcher == this)
+            {
+                w.nextWatcher = nextWatcher;
+                return;
+            }
+    }
+
+    internal override void MayHaveChangedLive() => crowd?.LookAgain();
+
+    void IPoseWatcher.PoseWentStale()
+    {
+        crowd?.Forget(this);
+        nextWatcher?.PoseWentStale();
+    }
 
     protected override void Update()
     {

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Physics;
 using SkewerStreet.Engine.Scene;
@@ -20,10 +23,12 @@ public sealed class NavCrowd
     // What the others read of each agent, in the agents' order, kept beside them: every walker weighs every other on
     // every frame, and following each one to its node and its parent's pose was a third of a busy floor's frame.
     private Walker[] walkers = new Walker[8];
-    // The slots of the agents that count (active and enabled), in order, as of the scene's live version.
+    // The slots of the agents that count (active and enabled), in order.
     private readonly List<int> live = new();
-    private int liveVersion;
     private bool liveKnown;
+    private int wholeSyncs = -1;
+    // What a sidestep weighs of the live walkers, packed in the live order so that it weighs eight at a time.
+    private readonly LiveWalkers packed = new();
     private PhysicsWorld? physics;
 
     private NavCrowd(GameContext context) => this.context = context;
@@ -61,6 +66,14 @@ public sealed class NavCrowd
         liveKnown = false;
     }
 
+    /// <summary>The agent's node moved (or its parent or an ancestor did): its position is read afresh when next asked.</summary>
+    internal void Forget(NavAgent agent)
+    {
+        var slot = agent.crowdSlot;
+        if ((uint)slot >= (uint)agents.Count || agents[slot] != agent || !walkers[slot].Forget()) return;
+        packed.Moved(slot);
+    }
+
     /// <summary>Takes note of the agent's radius and last motion, which others read as they pass it.</summary>
     internal void Remember(NavAgent agent)
     {
@@ -70,6 +83,7 @@ public sealed class NavCrowd
         walker.Radius = agent.Radius;
         walker.Velocity = agent.LastVelocity;
         walker.Speed = new Vector2(walker.Velocity.X, walker.Velocity.Z).Length();
+        packed.SetMotion(slot, walker.Radius, walker.Speed);
     }
 
     /// <summary>
@@ -82,21 +96,35 @@ public sealed class NavCrowd
     {
         var push = 0f;
         GatherLive();
+        // Read first, so that the packed positions are the walkers' own as they stand now.
+        foreach (var slot in CollectionsMarshal.AsSpan(packed.MovedSlots)) packed.Place(slot, walkers[slot].Position());
+        packed.MovedSlots.Clear();
         var ownSpeed = MathF.Abs(speed);
-        for (var i = 0; i < live.Count; i++)
+        var count = live.Count;
+        var own = (uint)self.crowdSlot < (uint)agents.Count ? packed.IndexOf(self.crowdSlot) : -1;
+        var x = Vector256.Create(position.X);
+        var z = Vector256.Create(position.Y);
+        var ownRadius = Vector256.Create(radius);
+        var ownPace = Vector256.Create(ownSpeed);
+        var slack = Vector256.Create(1e-4f);
+        for (var first = 0; first < count; first += LiveWalkers.Lanes)
         {
-            var slot = live[i];
-            if (agents[slot] == self) continue;
-            ref var other = ref walkers[slot];
-            var at = other.Position();
             // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
             // speeds added, so PushFrom's own reach is never beyond this one, and those past it push nothing.
-            var room = radius + other.Radius;
-            var reach = (room + MathF.Max(LookAhead * (other.Speed + ownSpeed), 2f * room)) * (1f + 1e-3f) + 1e-4f;
-            var dx = at.X - position.X;
-            var dz = at.Z - position.Y;
-            if (dx * dx + dz * dz >= reach * reach) continue;
-            push += PushFrom(at, other.Velocity, other.Radius, position, ahead, radius, speed);
+            var dx = packed.X(first) - x;
+            var dz = packed.Z(first) - z;
+            var distanceSquared = dx * dx + dz * dz;
+            var room = ownRadius + packed.Radius(first);
+            var reach = (room + Vector256.Max(LookAhead * (packed.Speed(first) + ownPace), 2f * room)) * (1f + 1e-3f) + slack;
+            var far = Vector256.GreaterThanOrEqual(distanceSquared, reach * reach).ExtractMostSignificantBits();
+            var near = ~far & ((1u << Math.Min(count - first, LiveWalkers.Lanes)) - 1);
+            if ((uint)(own - first) < LiveWalkers.Lanes) near &= ~(1u << (own - first));
+            // In the live order, so the pushes add up as they always did.
+            for (; near != 0; near &= near - 1)
+            {
+                ref var other = ref walkers[live[first + BitOperations.TrailingZeroCount(near)]];
+                push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
+            }
         }
         // Asked for by every walker on every frame; the world, once made, stays for the game's life.
         var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
@@ -104,22 +132,39 @@ public sealed class NavCrowd
         {
             var bodies = physics.Bodies;
             for (var i = 0; i < bodies.Count; i++)
-                if (bodies[i].IsActiveAndEnabled)
-                    push += PushFrom(bodies[i].Node.Position, bodies[i].Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
+            {
+                var body = bodies[i];
+                if (body.IsActiveAndEnabled)
+                    push += PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
+            }
         }
         return Math.Clamp(push, -1f, 1f);
     }
 
-    // Whether an agent counts only changes with the scene's live version (it is switched on or off, enabled or
-    // disabled, moved in the tree or destroyed), and seldom does between two walkers.
+    // Whether an agent counts is looked at again only when the scene's sync of the touched subtrees says it may have
+    // changed (see Volume), or when the sync looked at everything: a busy floor switches things on and off many
+    // times a frame, and gathering the walkers again after each of them was a good part of the crowd's cost.
+    internal void LookAgain() => liveKnown = false;
+
     private void GatherLive()
     {
-        var version = context.Scene.LiveVersion;
-        if (liveKnown && version == liveVersion) return;
+        var scene = context.Scene;
+        scene.SyncPasses();
+        if (scene.WholeSyncs != wholeSyncs)
+        {
+            wholeSyncs = scene.WholeSyncs;
+            liveKnown = false;
+        }
+        if (liveKnown) return;
         live.Clear();
+        packed.Clear(agents.Count);
         for (var i = 0; i < agents.Count; i++)
-            if (agents[i].IsActiveAndEnabled) live.Add(i);
-        liveVersion = version;
+            if (agents[i].IsActiveAndEnabled)
+            {
+                live.Add(i);
+                ref var walker = ref walkers[i];
+                packed.Add(i, walker.Position(), walker.Radius, walker.Speed);
+            }
         liveKnown = true;
     }
 
@@ -127,7 +172,6 @@ public sealed class NavCrowd
     {
         private readonly Node node;
         private Vector3 position;
-        private int poseVersion;
         private bool positionKnown;
         public Vector3 Velocity;
         // The length of the velocity on the floor.
@@ -136,17 +180,25 @@ public sealed class NavCrowd
 
         public Walker(Node node) => this.node = node;
 
-        // The node's position as it reads now. It is kept with the version of the node's world pose, brought up to
-        // date first, so that any later move of the node, its parent or an ancestor moves the version on.
-        public Vector3 Position()
+        // The node's position as it reads now. It is kept until the agent hears that the node's pose went stale, and
+        // read with the pose brought up to date, so that the node's next move (or its parent's, or an ancestor's)
+        // is heard of: asking the node each time was most of the crowd's weighing.
+        public Vector3 Position() => positionKnown ? position : ReadPosition();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private Vector3 ReadPosition()
         {
-            if (!positionKnown || poseVersion != node.PoseVersion)
-            {
-                poseVersion = node.FreshPoseVersion;
-                position = node.Position;
-                positionKnown = true;
-            }
+            position = node.FreshPosition;
+            positionKnown = true;
             return position;
+        }
+
+        /// <summary>Whether it was known until now.</summary>
+        public bool Forget()
+        {
+            var known = positionKnown;
+            positionKnown = false;
+            return known;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Scene;
 
@@ -71,7 +72,8 @@ internal sealed class TriggerContacts
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (c.IsDestroyed || c is not ITriggerListener listener) continue;
+                var listener = c.triggerListener;
+                if (listener == null || c.IsDestroyed) continue;
                 try
                 {
                     if (phase == TriggerPhase.Enter) listener.OnTriggerEnter(contact.Other);
@@ -91,15 +93,18 @@ internal sealed class TriggerContacts
     private bool GatherOwnShapes(Node node, out Bounds bounds)
     {
         ownShapes.Clear();
-        bounds = new Bounds(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Volume own || !own.IsActiveAndEnabled) continue;
             ref readonly var world = ref own.World;
             ownShapes.Add(world);
-            bounds = new Bounds(Vector3.Min(bounds.Min, world.Min), Vector3.Max(bounds.Max, world.Max));
+            min = Vector3.Min(min, world.Min);
+            max = Vector3.Max(max, world.Max);
         }
+        bounds = new Bounds(min, max);
         return ownShapes.Count > 0;
     }
 
@@ -132,13 +137,22 @@ internal sealed class TriggerContacts
         return false;
     }
 
-    private readonly record struct Bounds(Vector3 Min, Vector3 Max)
+    // Packed in lanes: every mover is weighed against every trigger's bounds on every step.
+    private readonly struct Bounds
     {
+        private readonly Vector128<float> min;
+        // Its fourth lane is 1 against the lower corner's 0, so that lane never reads as apart.
+        private readonly Vector128<float> max;
+
+        public Bounds(Vector3 min, Vector3 max)
+        {
+            this.min = Vector128.Create(min.X, min.Y, min.Z, 0f);
+            this.max = Vector128.Create(max.X, max.Y, max.Z, 1f);
+        }
+
         // Worded as the exact test's own bounds check, so a trigger skipped here would fail it too (touching
         // bounds are apart; a NaN, carried through the union, is never skipped).
         public bool Overlaps(in Bounds other) =>
-            !(Max.X <= other.Min.X || other.Max.X <= Min.X
-              || Max.Y <= other.Min.Y || other.Max.Y <= Min.Y
-              || Max.Z <= other.Min.Z || other.Max.Z <= Min.Z);
+            (Vector128.LessThanOrEqual(max, other.min) | Vector128.LessThanOrEqual(other.max, min)).ExtractMostSignificantBits() == 0;
     }
 }

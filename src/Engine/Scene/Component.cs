@@ -11,6 +11,10 @@ public abstract class Component
     private Node? node;
     internal bool awakened;
     internal bool started;
+    // Overrides Start but not Update: the update pass lets it go once it has started.
+    internal bool startsOnly;
+    // Left out of the update pass until woken (see Sleep).
+    internal bool asleep;
     private bool enabled = true;
     // Where the component sits in each of the loop's passes, kept by the pass; -1 outside it.
     internal int updateSlot = -1;
@@ -33,7 +37,15 @@ public abstract class Component
     /// <summary>Enabled, alive and on a node that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && node != null && node.ActiveInHierarchy;
 
-    internal void Attach(Node owner) => node = owner;
+    // The physics tells the listeners on a moving node of every overlap on every step: which components listen is
+    // asked once, instead of testing each component of the node for the interface on every contact.
+    internal Physics.ITriggerListener? triggerListener;
+
+    internal void Attach(Node owner)
+    {
+        node = owner;
+        triggerListener = this as Physics.ITriggerListener;
+    }
 
     /// <summary>Tells the scene that whether this component counts has changed.</summary>
     internal void LiveChanged()
@@ -66,6 +78,21 @@ public abstract class Component
     internal void RunFixedUpdate() => FixedUpdate();
     internal void RunFocus(bool focus) => OnApplicationFocus(focus);
     internal void RunQuit() => OnApplicationQuit();
+
+    /// <summary>Leaves the update pass until <see cref="Wake"/>: for a component with nothing to do on its frames
+    /// until something outside it starts it again (an effect that has played out). Its other hooks still run.</summary>
+    protected void Sleep() => SetAsleep(true);
+
+    /// <summary>Joins the update pass again after <see cref="Sleep"/>: woken during the pass, it updates in this
+    /// frame if its turn is still to come, as it would have had it stayed awake.</summary>
+    protected void Wake() => SetAsleep(false);
+
+    private void SetAsleep(bool value)
+    {
+        if (asleep == value) return;
+        asleep = value;
+        node?.Scene.Updaters.Refresh(this);
+    }
 
     internal void MarkDestroyed()
     {

@@ -41,7 +41,7 @@ internal sealed class ComponentPass
         for (var i = 0; i < members.Count; i++)
         {
             Slot(members[i]) = i;
-            if (members[i].IsActiveAndEnabled) live[i >> 6] |= 1UL << i;
+            if (Counts(members[i])) live[i >> 6] |= 1UL << i;
         }
     }
 
@@ -50,9 +50,14 @@ internal sealed class ComponentPass
     {
         var i = Slot(component);
         if ((uint)i >= (uint)members.Count || members[i] != component) return;
-        if (component.IsActiveAndEnabled) live[i >> 6] |= 1UL << i;
+        if (Counts(component)) live[i >> 6] |= 1UL << i;
         else live[i >> 6] &= ~(1UL << i);
     }
+
+    // A component in the update pass only for its Start has nothing more to do there once started, nor has one asleep.
+    private bool Counts(Component component)
+        => component.IsActiveAndEnabled
+           && !(kind == PassKind.Update && (component.asleep || component.startsOnly && component.started));
 
     /// <summary>The first index at or after <paramref name="index"/> whose member is live (or <see cref="Count"/>).</summary>
     public int Next(int index)

@@ -29,6 +29,9 @@ public sealed class Node
     private Quaternion inverseRotation;
     private int inverseRotationVersion = -1;
     private TurnInputs? lastLook;
+    // Walkers read each other's positions many times a frame: whoever keeps this node's is told when it moves (the
+    // first of a chain, should a node carry more than one walker).
+    internal IPoseWatcher? poseWatcher;
     // The scene's round in which this node was last noted as changed for the loop's passes.
     internal int touchedIn;
 
@@ -186,11 +189,14 @@ public sealed class Node
 
     // ---- pose ----
 
+    // Much of the scene is set every frame to where it already is (a body standing still, a label held at its angle):
+    // a value the same to the bit changes nothing, so what was worked out from the pose is kept.
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
+            if (SameBits(localPosition, value)) return;
             localPosition = value;
             PoseChanged();
         }
@@ -201,7 +207,9 @@ public sealed class Node
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(localRotation, normalized)) return;
+            localRotation = normalized;
             PoseChanged();
         }
     }
@@ -211,10 +219,18 @@ public sealed class Node
         get => localScale;
         set
         {
+            if (SameBits(localScale, value)) return;
             localScale = value;
             PoseChanged();
         }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     public Vector3 LocalEulerAngles
     {
@@ -254,14 +270,14 @@ public sealed class Node
     /// its parent), so what is worked out from the pose can be kept until it does.</summary>
     internal int PoseVersion { get; private set; }
 
-    /// <summary>The pose version with the world pose brought up to date, so that the next change of the pose (or of
-    /// an ancestor's, or of the parent) moves it on: a version read from a stale node may stay put through more moves.</summary>
-    internal int FreshPoseVersion
+    /// <summary>The world position with the world pose brought up to date, so that the next move tells the node's
+    /// <see cref="IPoseWatcher"/>.</summary>
+    internal Vector3 FreshPosition
     {
         get
         {
             UpdateWorldPose();
-            return PoseVersion;
+            return Position;
         }
     }
 
@@ -335,6 +351,7 @@ public sealed class Node
         if (worldPoseStale) return;
         worldPoseStale = true;
         PoseVersion++;
+        poseWatcher?.PoseWentStale();
         for (var i = 0; i < children.Count; i++) children[i].PoseChanged();
     }
 

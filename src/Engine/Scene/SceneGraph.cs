@@ -121,6 +121,7 @@ public sealed class SceneGraph
         LiveVersion++;
         var hooks = ComponentHookTable.Of(component.GetType());
         if ((hooks & (ComponentHooks.Start | ComponentHooks.Update)) != 0) Updaters.Add(component);
+        component.startsOnly = (hooks & (ComponentHooks.Start | ComponentHooks.Update)) == ComponentHooks.Start;
         if ((hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(component);
         if ((hooks & ComponentHooks.FixedUpdate) != 0) FixedUpdaters.Add(component);
         Touch(component.Node);

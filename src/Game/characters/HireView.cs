@@ -403,9 +403,11 @@ public sealed class HireView
         ai.Destination = target;
     }
 
+    // A waiter's progress bar is hidden, and a walking waiter's bar had to be turned afresh on every frame: it is only
+    // turned while shown, as the customers' bars are.
     public void LookAtCamera(Node? camera)
     {
-        if (camera != null && progressTran != null) progressTran.LookAt(camera.Position);
+        if (camera != null && progressTran is { ActiveInHierarchy: true }) progressTran.LookAt(camera.Position);
     }
 
     // ---- scene switch ----

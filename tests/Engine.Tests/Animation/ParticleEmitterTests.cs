@@ -179,6 +179,43 @@ public sealed class ParticleEmitterTests
         Assert.False(emitter.IsAlive);
     }
 
+    private sealed class PlaysOnCue : Component
+    {
+        public ParticleEmitter? Cue;
+        protected override void Update()
+        {
+            Cue?.Play();
+            Cue = null;
+        }
+    }
+
+    private int LiveUpdaters()
+    {
+        var pass = ctx.Scene.Updaters;
+        var live = 0;
+        for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1)) live++;
+        return live;
+    }
+
+    // Played out, it leaves the update pass; played again, even by a component updated before it in the same frame,
+    // it emits and ages as one that never rested.
+    [Fact]
+    public void A_played_out_emitter_rests_until_it_plays_again()
+    {
+        var cue = new Node(ctx.Scene, "cue").AddComponent<PlaysOnCue>();
+        var emitter = Emitter(e => (e.Loop, e.Duration, e.Burst, e.Lifetime) = (false, 0.2f, 1, 0.3f));
+        emitter.Play();
+        Step(6);
+        Assert.False(emitter.IsAlive);
+        Assert.Equal(1, LiveUpdaters());
+
+        cue.Cue = emitter;
+        Step();
+        Assert.Equal(1, emitter.ParticleCount);
+        Assert.Equal(0.1f, emitter.Particles[0].Age, 5);
+        Assert.Equal(2, LiveUpdaters());
+    }
+
     [Fact]
     public void Clear_removes_the_particles_and_emission_goes_on()
     {

@@ -308,6 +308,43 @@ public sealed class FrameLoopTests
         }, calls);
     }
 
+    private sealed class StartOnly : Component
+    {
+        public List<string> Calls = null!;
+        protected override void Start() => Calls.Add(Node.Name + ".start");
+    }
+
+    private int LiveUpdaters()
+    {
+        var pass = context.Scene.Updaters;
+        var live = 0;
+        for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1)) live++;
+        return live;
+    }
+
+    // Once started it has nothing left to do in the update pass, whose members are walked on every frame; one
+    // switched off before its first frame still starts when switched on, and none starts twice.
+    [Fact]
+    public void A_component_with_only_a_start_leaves_the_update_pass_once_started()
+    {
+        new Node("early").AddComponent<StartOnly>().Calls = calls;
+        var late = new Node("late");
+        late.SetActive(false);
+        late.AddComponent<StartOnly>().Calls = calls;
+
+        context.Loop.Step(0.02f);
+        Assert.Equal(0, LiveUpdaters());
+        late.SetActive(true);
+        Assert.Equal(1, LiveUpdaters());
+        context.Loop.Step(0.02f);
+        late.SetActive(false);
+        late.SetActive(true);
+        context.Loop.Step(0.02f);
+
+        Assert.Equal(new[] { "early.start", "late.start" }, calls);
+        Assert.Equal(0, LiveUpdaters());
+    }
+
     [Fact]
     public void Focus_and_quit_reach_every_component_even_inactive_ones()
     {

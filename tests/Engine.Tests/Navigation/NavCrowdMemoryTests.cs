@@ -31,12 +31,18 @@ public sealed class NavCrowdMemoryTests
         Warped,
         SwitchedOff,
         SwitchedOffAndOn,
+        // Among more switches than the scene notes one by one before it looks at everything again.
+        SwitchedOffAmongMany,
         GroupSwitchedOff,
         Disabled,
         RadiusGrown,
         Destroyed,
         OneMoreAdded,
         WalkedOn,
+        // A second walker on the node, made later and so told of its moves first: the first still hears of them, while
+        // the second stays and once it is gone.
+        PlacedByHandWithATwin,
+        PlacedByHandAfterTheTwinLeft,
     }
 
     private NavAgent Other(float x, float z, Node parent)
@@ -74,12 +80,15 @@ public sealed class NavCrowdMemoryTests
     [InlineData(Change.Warped)]
     [InlineData(Change.SwitchedOff)]
     [InlineData(Change.SwitchedOffAndOn)]
+    [InlineData(Change.SwitchedOffAmongMany)]
     [InlineData(Change.GroupSwitchedOff)]
     [InlineData(Change.Disabled)]
     [InlineData(Change.RadiusGrown)]
     [InlineData(Change.Destroyed)]
     [InlineData(Change.OneMoreAdded)]
     [InlineData(Change.WalkedOn)]
+    [InlineData(Change.PlacedByHandWithATwin)]
+    [InlineData(Change.PlacedByHandAfterTheTwinLeft)]
     public void A_sidestep_after_a_change_pushes_as_the_agents_now_stand(Change change)
     {
         world.Floor();
@@ -109,12 +118,24 @@ public sealed class NavCrowdMemoryTests
             case Change.Warped: near.Warp(NavFixture.At(0.42f, 0.2f)); break;
             case Change.SwitchedOff: near.Node.SetActive(false); break;
             case Change.SwitchedOffAndOn: near.Node.SetActive(false); crowd.SideStep(self, at, Ahead, Radius, Speed); near.Node.SetActive(true); break;
+            case Change.SwitchedOffAmongMany:
+                for (var i = 0; i < 40; i++) new Node("lamp").SetActive(false);
+                near.Node.SetActive(false);
+                break;
             case Change.GroupSwitchedOff: group.SetActive(false); break;
             case Change.Disabled: second.Enabled = false; break;
             case Change.RadiusGrown: second.Radius = 0.6f; break;
             case Change.Destroyed: near.Node.Destroy(); agents.Remove(near); break;
             case Change.OneMoreAdded: Other(0.4f, 0, group).Destination = NavFixture.At(-8, 0); break;
             case Change.WalkedOn: world.Context.Loop.Step(NavFixture.Frame); break;
+            case Change.PlacedByHandWithATwin or Change.PlacedByHandAfterTheTwinLeft:
+                // Switched off, so that only the first one pushes.
+                var twin = near.Node.AddComponent<NavAgent>();
+                twin.Enabled = false;
+                crowd.SideStep(self, at, Ahead, Radius, Speed);
+                if (change == Change.PlacedByHandAfterTheTwinLeft) near.Node.RemoveComponent(twin);
+                near.Node.Position = NavFixture.At(0.3f, -0.2f);
+                break;
         }
 
         // Asked twice, once as the change left it and once more with whatever the first ask kept.
@@ -124,6 +145,36 @@ public sealed class NavCrowdMemoryTests
             Assert.Equal(expected, crowd.SideStep(self, at, Ahead, Radius, Speed));
             if (change is not (Change.Nothing or Change.SwitchedOffAndOn)) Assert.NotEqual(before, expected);
         }
+    }
+
+    // The crowd packs each live walker's room and speed beside its place when it looks at who counts; a walker that
+    // speeds up or grows after that must still be weighed as it is now.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walker_that_sped_up_or_grew_since_the_crowd_gathered_still_pushes(bool grew)
+    {
+        world.Floor();
+        world.Grid.Rebuild();
+        var self = world.Agent(NavFixture.At(0, 0));
+        agents.Add(self);
+        var coming = Other(grew ? 2.1f : 2.5f, 0.05f, group);
+        var crowd = NavCrowd.Of(world.Context);
+        var at = new Vector2(0, 0);
+        // Standing still, as everyone does, when the crowd gathers who counts.
+        Assert.Equal(0f, crowd.SideStep(self, at, Ahead, Radius, 0f));
+
+        if (grew) coming.Radius = 2f;
+        else
+        {
+            coming.MaxSpeed = 4f;
+            coming.Destination = NavFixture.At(-8, 0.05f);
+            world.Context.Loop.Step(NavFixture.Frame);
+        }
+
+        var expected = Expected(self, at, Ahead, Radius, 0f);
+        Assert.NotEqual(0f, expected);
+        Assert.Equal(expected, crowd.SideStep(self, at, Ahead, Radius, 0f));
     }
 
     // Walkers of every size and speed milling about, asked from all over the floor at every heading: those the crowd

@@ -113,6 +113,40 @@ public sealed class KeptSceneValuesTests
         }
     }
 
+    // A value the same to the bit keeps what was worked out from the pose; anything else, a signed zero included,
+    // is a change (it shows in what is worked out from it, as the sign of a zero does in an angle).
+    private static readonly Dictionary<string, (Action<Node> Set, bool Changes)> Sets = new()
+    {
+        ["the same position"] = (n => n.LocalPosition = n.LocalPosition, false),
+        ["the same position through the world"] = (n => n.LocalPosition = new Vector3(0, 2, 1), false),
+        ["a position a signed zero apart"] = (n => n.LocalPosition = new Vector3(-0f, 2, 1), true),
+        ["another position"] = (n => n.LocalPosition = new Vector3(0, 2, 1.5f), true),
+        ["the same turn"] = (n => n.LocalRotation = n.LocalRotation, false),
+        ["the same turn unnormalised"] = (n => n.LocalRotation = n.LocalRotation * 2f, false),
+        ["another turn"] = (n => n.LocalRotation = Quaternion.Identity, true),
+        ["the same scale"] = (n => n.LocalScale = new Vector3(1, 0.5f, 1), false),
+        ["another scale"] = (n => n.LocalScale = Vector3.One, true),
+    };
+
+    public static TheoryData<string> SetNames => new(Sets.Keys);
+
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void Only_a_pose_set_to_other_bits_counts_as_a_move(string set)
+    {
+        ReadPose(leaf);
+        var version = leaf.PoseVersion;
+        var (apply, changes) = Sets[set];
+        var before = (mid.LocalPosition, mid.LocalRotation, mid.LocalScale);
+
+        apply(mid);
+
+        Assert.Equal(changes, leaf.PoseVersion != version);
+        if (!changes) Assert.Equal(before, (mid.LocalPosition, mid.LocalRotation, mid.LocalScale));
+        Assert.Equal(FreshMatrix(leaf), leaf.WorldMatrix);
+        if (set == "a position a signed zero apart") Assert.True(float.IsNegative(mid.LocalPosition.X));
+    }
+
     private static readonly Dictionary<string, Func<KeptSceneValuesTests, Vector3>> LookChanges = new()
     {
         ["nothing changes"] = _ => new Vector3(0, 5, 20),
