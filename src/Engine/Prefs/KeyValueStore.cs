@@ -89,7 +89,7 @@ public sealed class KeyValueStore : IDisposable
         => values.TryGetValue(key, out var e) && e.Type == PrefsValueType.Float ? e.FloatValue : defaultValue;
 
     public string GetString(string key, string defaultValue)
-        => values.TryGetValue(key, out var e) && e.Type == PrefsValueType.String ? e.Text! : defaultValue;
+        => values.TryGetValue(key, out var e) && e.Type is PrefsValueType.String or PrefsValueType.Number ? e.StringValue! : defaultValue;
 
     /// <summary>Sets the key to an int, whatever it held before.</summary>
     public void SetInt(string key, int value) => Set(key, PrefsEntry.Int(value));
@@ -108,6 +108,12 @@ public sealed class KeyValueStore : IDisposable
         }
         Set(key, PrefsEntry.String(value));
     }
+
+    /// <summary>
+    /// Sets the key to the text of <paramref name="value"/> in <see cref="NumberText"/>'s form, whatever it held before:
+    /// saved and read as that string, but without making one on every set.
+    /// </summary>
+    public void SetNumberText(string key, double value) => Set(key, PrefsEntry.NumberText(value));
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
