@@ -45,6 +45,8 @@ internal sealed class TweenCore
 
     internal TweenCore(TweenRunner runner) => this.runner = runner;
 
+    internal bool IsPath => kind == TweenKind.Path;
+
     /// <summary>Changes each time the core is handed out again, so handles to its earlier tween go stale.</summary>
     public int Version { get; private set; }
 
