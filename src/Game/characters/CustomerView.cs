@@ -21,6 +21,9 @@ namespace SkewerStreet.Game.characters;
 public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCustomer
 {
     public const float SitRaise = 0.12f;
+
+    /// <summary>The most skewers one customer orders.</summary>
+    public const int MaxOrder = 5;
     public const float ChairOffset = 0.9f;
     public const float ChairHeight = -2.5f;
     public const float PlateStep = 0.1f;
@@ -342,7 +345,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     private void SetCount(bool guide)
     {
-        NeedCount = guide ? 1 : ToolMgr.Instance.RangeWithMax(1, 5);
+        NeedCount = guide ? 1 : ToolMgr.Instance.RangeWithMax(1, MaxOrder);
         FinishCount = 0;
         ShowCount();
         txtCountTran?.SetActive(true);

@@ -83,6 +83,8 @@ public sealed class HireView
     public HireView(Node go)
     {
         this.go = go;
+        // A waiter carries its skewers as its own children.
+        go.ReserveChildren(HRInfo.MaxCapacity + 1);
         animator = go.Find("hire")?.GetComponent<Animator>();
         plateTran = go.Find("plate (1)");
         barbecueTran = go.Find("barbecue");

@@ -112,6 +112,7 @@ public sealed class GrillView : IGrillView
         grillProcessTran = go.Find("unLock/Progress bar");
         imgGrillFill = Util.GetChildControl<Image>(go, "unLock/Progress bar/fill");
         tableTran = go.Find("unLock/table LV.1");
+        tableTran?.ReserveChildren(MaxBarbecue);
         txtMax = go.Find("unLock/table LV.1/txtmax");
         unlockWaitTran = go.Find("unLock char");
         txtWaitPrice = Util.GetChildControl<Text>(go, "unLock char/txtmoney");

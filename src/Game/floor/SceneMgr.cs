@@ -68,6 +68,8 @@ public sealed class SceneMgr : Singleton<SceneMgr>
             if (root == null) continue;
             var view = new SceneView(root);
             view.SetData(id);
+            // Its crowd (two a table and four more) and its waiters walk in it as children of its root.
+            root.ReserveChildren(2 * (view.tableTran?.ChildCount ?? 0) + 4 + HRInfo.MaxHire);
             sceneViews.Add(view);
         }
     }

@@ -89,6 +89,9 @@ public sealed class TableView : ITableView
         bottleRoot = go.Find("upgradeTable/Wine bottles");
         upgradeRoot = go.Find("upgrade");
         goldPoint = go.Find("goldPoint");
+        goldPoint?.ReserveChildren(MaxPiles);
+        // The skewers brought for the two seats wait on the table itself.
+        go.ReserveChildren(2 * CustomerView.MaxOrder);
         deliverPoint = go.Find("DeliverPoint");
         SpotProxy.Attach(lockTran, new PaySpot(lockTran, IsCanUnLock, () => info.NextCost(), () => info.Process, PayCoin));
         SpotProxy.Attach(upgradeRoot, new OpenSpot(SpotOpening.OnRelease, OpenUpgradeWindow));
