@@ -63,7 +63,7 @@ public sealed class GrillView : IGrillView
     public readonly ParticleEmitter? fxGrill;
 
     /// <summary>The pile, bottom first; the last one is the top.</summary>
-    public readonly List<BarbecueView> barbecueList = new();
+    public readonly List<BarbecueView> barbecueList = new(MaxBarbecue);
 
     /// <summary>One node per carcass model, each with stage children named by the digits 1 to 3.</summary>
     public readonly List<Node> animalList = new();

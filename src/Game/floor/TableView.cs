@@ -89,7 +89,8 @@ public sealed class TableView : ITableView
         bottleRoot = go.Find("upgradeTable/Wine bottles");
         upgradeRoot = go.Find("upgrade");
         goldPoint = go.Find("goldPoint");
-        goldPoint?.ReserveChildren(MaxPiles);
+        // Banknotes on their way to the cook still lie here while the next ones land.
+        goldPoint?.ReserveChildren(2 * MaxPiles);
         // The skewers brought for the two seats wait on the table itself.
         go.ReserveChildren(2 * CustomerView.MaxOrder);
         deliverPoint = go.Find("DeliverPoint");
