@@ -369,6 +369,9 @@ public sealed class Node
     internal const float MinLookDistanceSquared = 1e-12f;
 
     // Billboards turn to the camera every frame though mostly neither has moved; then the turn is not worked out again.
+    /// <summary>Makes the note of its last look now, for a node made at boot that faces the camera in play.</summary>
+    public void PrepareLookAt() => lastLook ??= new TurnInputs();
+
     public void LookAt(Vector3 target)
     {
         var dir = target - Position;

@@ -84,6 +84,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         txtCountTran = go.Find("Progress/txtnumb");
         txtCount = txtCountTran?.GetComponent<Text>();
         flyGoldTran = go.Find("FlyGoldPoint");
+        faceTran?.PrepareLookAt();
+        progressTran?.PrepareLookAt();
+        txtCountTran?.PrepareLookAt();
         animator = go.Find("customer")?.GetComponent<Animator>();
         ai = go.GetComponent<NavAgent>();
         showFill = ShowFill;

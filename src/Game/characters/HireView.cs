@@ -89,6 +89,7 @@ public sealed class HireView
         plateTran = go.Find("plate (1)");
         barbecueTran = go.Find("barbecue");
         progressTran = go.Find("Progress/Progress bar");
+        progressTran?.PrepareLookAt();
         imgFill = go.Find("Progress/Progress bar/fill")?.GetComponent<Image>();
         ai = go.GetComponent<NavAgent>();
         triggerProxy = go.GetComponent<TriggerProxy>() ?? go.AddComponent<TriggerProxy>();
