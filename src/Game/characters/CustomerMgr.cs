@@ -35,6 +35,7 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
 
     public void Init()
     {
+        CountTexts.Prepare();
         InitMsg();
         isHandle = true;
     }
