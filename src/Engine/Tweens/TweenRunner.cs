@@ -65,6 +65,12 @@ public sealed class TweenRunner
         return killed;
     }
 
+    /// <summary>Makes tweens ahead, so that <paramref name="count"/> can run at once before play has to make another.</summary>
+    public void Reserve(int count)
+    {
+        while (pool.Count + tweens.Count < count) pool.Push(new TweenCore(this));
+    }
+
     /// <summary>Tweens neither completed nor killed, paused ones included.</summary>
     public int ActiveCount
     {

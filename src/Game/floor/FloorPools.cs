@@ -1,3 +1,4 @@
+using SkewerStreet.Engine.Core;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.ui;
@@ -22,6 +23,9 @@ public sealed class FloorPools : Singleton<FloorPools>
 
     /// <summary>Sparkles of two full piles picked up in a row (each two seconds).</summary>
     public const int PickUpSparkles = 2 * NotesPerTable;
+
+    /// <summary>Tweens running at once on the restaurant shown, fully bought (about a hundred, as a full floor has shown).</summary>
+    public const int TweensAtOnce = 128;
 
     private readonly Dictionary<string, int> skewersWanted = new();
 
@@ -57,6 +61,7 @@ public sealed class FloorPools : Singleton<FloorPools>
         {
             pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts);
             pool.Prewarm(PooledEffect.Folder, MoneyView.PickUpFx, PickUpSparkles);
+            GameContext.Current.Tweens.Reserve(TweensAtOnce);
         }
 
         // Grills of the same place in both restaurants share their skewers' template.
