@@ -50,7 +50,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     public readonly NavAgent? ai;
 
     /// <summary>The skewers on its plate in the order laid down; the last one is the top of the stack.</summary>
-    public readonly List<BarbecueView> barbecueViews = new();
+    public readonly List<BarbecueView> barbecueViews = new(MaxOrder);
 
     public Tween? tween;
     public float curTime;

@@ -48,7 +48,7 @@ public sealed class HireView
     public readonly TriggerProxy triggerProxy;
 
     /// <summary>The carried skewers, bottom first.</summary>
-    public readonly List<BarbecueView> barbecueViews = new();
+    public readonly List<BarbecueView> barbecueViews = new(HRInfo.MaxCapacity + 1);
 
     /// <summary>The customer it works for. Customer views are reused by later spawns, so the spawn and the table it
     /// sat at are kept with it: a customer that walked out stays gone for this waiter.</summary>
