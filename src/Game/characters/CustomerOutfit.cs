@@ -27,6 +27,19 @@ public static class CustomerOutfit
         public readonly List<MeshRenderer> renderers = new();
     }
 
+    /// <summary>
+    /// Makes room, while the pool is filled at boot, for dressing <paramref name="crowd"/> customers like
+    /// <paramref name="customer"/> later without growing the wardrobe's lists in play. Dresses nobody: outfits still
+    /// go in the order customers are first handed out.
+    /// </summary>
+    public static void Expect(Node customer, int crowd)
+    {
+        var wardrobe = GameContext.Current.Singleton<Wardrobe>();
+        wardrobe.dressed.EnsureCapacity(crowd);
+        customer.GetComponentsInChildren(wardrobe.renderers, includeInactive: true);
+        wardrobe.renderers.Clear();
+    }
+
     /// <summary>Dresses a customer the first time it is handed out; one coming back from the pool keeps its outfit.</summary>
     public static void Dress(Node customer)
     {

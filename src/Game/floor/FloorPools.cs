@@ -51,10 +51,11 @@ public sealed class FloorPools : Singleton<FloorPools>
             // A restaurant takes a customer while it has at most two a table and three more.
             if (count > 0) crowd += 2 * count + 4;
         }
-        pool.Prewarm("Char", "customer", crowd, static go =>
+        pool.Prewarm("Char", "customer", crowd, go =>
         {
             StatsMgr.Instance.OnCustomerReset(go);
             CustomerMgr.Instance.ViewOf(go);
+            CustomerOutfit.Expect(go, crowd);
         });
         pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought, static go => TableMgr.Instance.piles.Of(go));
         if (bought > 0)
