@@ -77,6 +77,7 @@ public sealed class FloorPools : Singleton<FloorPools>
             skewers += count;
         }
         StatsMgr.Instance.ExpectSkewers(skewers);
+        StatsMgr.Instance.ExpectTables(TableMgr.Instance.tableViews);
     }
 
     private static readonly int[] SceneIDs = { 1, 2 };

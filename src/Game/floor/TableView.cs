@@ -61,7 +61,7 @@ public sealed class TableView : ITableView
     private readonly FlyAmount pickUp = new();
 
     /// <summary>The banknotes shown, bottom first.</summary>
-    public readonly List<MoneyView> moneyViews = new();
+    public readonly List<MoneyView> moneyViews = new(MaxPiles);
 
     public readonly List<Node> tables = new();
     public readonly List<Node> leftChairs = new();
