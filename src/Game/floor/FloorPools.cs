@@ -1,6 +1,7 @@
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
 using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.floor;
@@ -51,6 +52,8 @@ public sealed class FloorPools : Singleton<FloorPools>
             // A restaurant takes a customer while it has at most two a table and three more.
             if (count > 0) crowd += 2 * count + 4;
         }
+        // Every character blinks in a routine of its own: the crowd, the waiters, the cook; and the flying reward's pauses.
+        GameContext.Current.Routines.Reserve(crowd + SceneIDs.Length * HRInfo.MaxHire + 3);
         pool.Prewarm("Char", "customer", crowd, go =>
         {
             StatsMgr.Instance.OnCustomerReset(go);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Routines;
@@ -53,7 +52,10 @@ public sealed class FlyRewardProxy
     public readonly List<Vector3> posList = new() { new(2, 3, 99), new(0, 0, 100), new(2, -3, 99) };
 
     public Tween? moveTW, repeTW;
-    public RoutineHandle? coDelay;
+    // The pause running between two legs, if any; the two pauses take turns.
+    private LegPause? legPause;
+    private readonly LegPause[] legPauses = new LegPause[2];
+    private int lastLegPause;
     public bool isRecycle;
     public double reward;
     public FlyRewardType curRewardType = FlyRewardType.Gold;
@@ -82,6 +84,8 @@ public sealed class FlyRewardProxy
         onRewardClick = OnRewardClick;
         repeMove = RepeMove;
         hide = Hide;
+        legPauses[0] = new LegPause(legWait, LegPauseOver);
+        legPauses[1] = new LegPause(legWait, LegPauseOver);
         node.SetActive(false);
     }
 
@@ -198,14 +202,15 @@ public sealed class FlyRewardProxy
         dir = -dir;
         GetMovePath(Position, new Vector3(repePos.X * dir, repePos.Y, repePos.Z), hudPath);
         repeTW = FollowPath(ANIM_TIME);
-        if (coDelay != null) CoDelegator.StopCoroutineEx(coDelay);
-        coDelay = CoDelegator.Coroutine(NextLeg());
+        if (legPause != null) CoDelegator.StopCoroutineEx(legPause);
+        lastLegPause ^= 1;
+        legPause = legPauses[lastLegPause].Again();
+        CoDelegator.Run(legPause, "NextLeg");
     }
 
-    private IEnumerator NextLeg()
+    private void LegPauseOver()
     {
-        yield return legWait;
-        coDelay = null;
+        legPause = null;
         RepeMove();
     }
 
@@ -244,8 +249,8 @@ public sealed class FlyRewardProxy
         moveTW = null;
         repeTW?.Kill();
         repeTW = null;
-        if (coDelay != null) CoDelegator.StopCoroutineEx(coDelay);
-        coDelay = null;
+        if (legPause != null) CoDelegator.StopCoroutineEx(legPause);
+        legPause = null;
     }
 
     public void Hide()
