@@ -36,6 +36,7 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
     public void Init()
     {
         CountTexts.Prepare();
+        CustomerView.PrepareEmojis();
         InitMsg();
         isHandle = true;
     }

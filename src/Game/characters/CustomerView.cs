@@ -509,6 +509,12 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     // ---- looks ----
 
+    /// <summary>Looks the emoji pictures up at boot, so the first happy or cross face in play finds them known.</summary>
+    public static void PrepareEmojis()
+    {
+        foreach (var name in EmojiSprites) LocalAssetMgr.Instance.Load_UISprite("UI", name);
+    }
+
     public void GoodEmoji() => ShowEmoji(ToolMgr.Instance.RangeWithMax((int)EmojiType.Happy, (int)EmojiType.Amaze));
 
     public void BadEmoji() => ShowEmoji(ToolMgr.Instance.RangeWithMax((int)EmojiType.Sad, (int)EmojiType.Anger));
