@@ -57,6 +57,10 @@ public sealed class KeyValueStore : IDisposable
         var opened = PrefsOpener.Open(filePath, log, store.clock.UtcNow, store.values, store.backups);
         store.file = opened.File;
         store.backupDue = opened.HadRows;
+        // Taken while the game boots rather than by the first commit in play: either way it is the save as found,
+        // and a copy of the file is no work for the middle of a frame. A save that cannot be written yet is backed up
+        // by the first commit that reaches it.
+        if (store.file != null) store.BackUpIfDue();
         if (opened.Retry)
         {
             store.reopenPath = filePath;
@@ -146,11 +150,7 @@ public sealed class KeyValueStore : IDisposable
             if (reopenPath == null) dirty.Clear();
             return;
         }
-        if (backupDue)
-        {
-            backupDue = false;
-            file!.BackUp(backups!, clock.UtcNow, log);
-        }
+        BackUpIfDue();
         try
         {
             journalFrame++;
@@ -167,6 +167,13 @@ public sealed class KeyValueStore : IDisposable
                 log.Error($"Saving {dirty.Count} pref(s) to {file!.Path} failed ({e.Message}); progress is kept in memory and saving is retried every frame and at quit.");
             writeFailing = true;
         }
+    }
+
+    private void BackUpIfDue()
+    {
+        if (!backupDue) return;
+        backupDue = false;
+        file!.BackUp(backups!, clock.UtcNow, log);
     }
 
     // Every so many commits, and at every flush, while the save could not be written.
