@@ -122,6 +122,14 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         return ViewOf(go);
     }
 
+    /// <summary>Makes room for a crowd of <paramref name="count"/> customers and their queues, while the pool is filled at boot.</summary>
+    public void Expect(int count)
+    {
+        customerViews.EnsureCapacity(count);
+        lineList_1.EnsureCapacity(count);
+        lineList_2.EnsureCapacity(count);
+    }
+
     /// <summary>The view of a pooled customer object, made on its first call.</summary>
     public CustomerView ViewOf(Engine.Scene.Node go) => views.Of(go);
 

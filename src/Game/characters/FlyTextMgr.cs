@@ -61,8 +61,8 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
     }
 
     // The amount texts are kept by the money text (itself kept), so the same few payments make no new labels.
-    private readonly Dictionary<string, string> plain = new();
-    private readonly Dictionary<string, string> marked = new();
+    private readonly Dictionary<string, string> plain = new(MaxKeptLabels);
+    private readonly Dictionary<string, string> marked = new(MaxKeptLabels);
 
     private string Label(string amount, bool doubled)
     {

@@ -54,6 +54,7 @@ public sealed class FloorPools : Singleton<FloorPools>
         }
         // Every character blinks in a routine of its own: the crowd, the waiters, the cook; and the flying reward's pauses.
         GameContext.Current.Routines.Reserve(crowd + SceneIDs.Length * HRInfo.MaxHire + 3);
+        CustomerMgr.Instance.Expect(crowd);
         pool.Prewarm("Char", "customer", crowd, go =>
         {
             StatsMgr.Instance.OnCustomerReset(go);
@@ -63,7 +64,8 @@ public sealed class FloorPools : Singleton<FloorPools>
         pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought, static go => TableMgr.Instance.piles.Of(go));
         if (bought > 0)
         {
-            pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts);
+            // The floating amounts turn to the camera.
+            pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts, static go => go.PrepareLookAt());
             pool.Prewarm(PooledEffect.Folder, MoneyView.PickUpFx, PickUpSparkles);
             GameContext.Current.Tweens.Reserve(TweensAtOnce);
         }

@@ -47,7 +47,8 @@ public sealed class TableView : ITableView
     public readonly Node? deliverPoint;
 
     /// <summary>Customers seated or walking to a seat here, in the order they were given it; carriers serve them so.</summary>
-    public readonly List<ITableCustomer> customerViews = new();
+    // Its two seats.
+    public readonly List<ITableCustomer> customerViews = new(2);
 
     public bool leftChairUsage;
     public bool rightChairUsage;

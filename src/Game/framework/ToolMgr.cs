@@ -46,7 +46,7 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     }
 
     private const int MaxKeptTexts = 512;
-    private readonly Dictionary<(double, bool, int, int), string> acNumTexts = new();
+    private readonly Dictionary<(double, bool, int, int), string> acNumTexts = new(MaxKeptTexts);
 
     private string MakeACNum(double num, bool getFloat, int unitCount)
     {
