@@ -71,6 +71,15 @@ public sealed class TweenRunner
         while (pool.Count + tweens.Count < count) pool.Push(new TweenCore(this));
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> path tweens ahead, each with room for <paramref name="waypoints"/> waypoints
+    /// sampled <paramref name="resolution"/> times between two, so paths of that size make nothing when they start.
+    /// </summary>
+    public void ReservePaths(int count, int waypoints, int resolution)
+    {
+        while (pathPool.Count < count) pathPool.Push(new TweenCore(this).WithPathRoom(waypoints, resolution));
+    }
+
     /// <summary>Tweens neither completed nor killed, paused ones included.</summary>
     public int ActiveCount
     {

@@ -84,6 +84,8 @@ public sealed class FlyRewardProxy
         onRewardClick = OnRewardClick;
         repeMove = RepeMove;
         hide = Hide;
+        // A leg, and the exit that may start while the last leg still runs.
+        GameContext.Current.Tweens.ReservePaths(2, PathPoints, PathResolution);
         legPauses[0] = new LegPause(legWait, LegPauseOver);
         legPauses[1] = new LegPause(legWait, LegPauseOver);
         node.SetActive(false);
