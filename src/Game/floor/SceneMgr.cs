@@ -66,6 +66,8 @@ public sealed class SceneMgr : Singleton<SceneMgr>
             // The pool has already logged a missing template; the game goes on with the restaurants it has.
             var root = ObjectPool.Instance.Get("Scene", string.Format("scene0{0}", id), null, false);
             if (root == null) continue;
+            // Its stations' animators (a cashier's no-seat tip, say) first play long after boot.
+            ObjectPool.Instance.PrepareParts(root);
             var view = new SceneView(root);
             view.SetData(id);
             // Its crowd (two a table and four more) and its waiters walk in it as children of its root.

@@ -90,8 +90,8 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         }
     }
 
-    // What an instance would otherwise work out on its first frame in play: its animators' graphs and its poses.
-    private void PrepareParts(Node instance)
+    /// <summary>Works out now what an instance would otherwise work out on its first frame in play: its animators' graphs and its poses.</summary>
+    public void PrepareParts(Node instance)
     {
         animators.Clear();
         instance.GetComponentsInChildren(animators, includeInactive: true);
