@@ -20,6 +20,12 @@ public static class CustomerOutfit
     private static readonly Color[] Trousers = Palette("#35407A", "#4A4A4A", "#6B4A2E", "#2E5E4E", "#C9B48A");
     private static readonly Color[] Hair = Palette("#5A3420", "#1E1A18", "#C98A3A", "#8A2E1E", "#D9D2C5");
 
+    // Declared so the palettes are made by the first call of any kind, the expectation at boot, and not by the first
+    // customer dressed in play.
+    static CustomerOutfit()
+    {
+    }
+
     // Pooled customers come back already dressed; the set only grows with the pool.
     private sealed class Wardrobe
     {
