@@ -68,6 +68,7 @@ public sealed class TweenRunner
     /// <summary>Makes tweens ahead, so that <paramref name="count"/> can run at once before play has to make another.</summary>
     public void Reserve(int count)
     {
+        tweens.EnsureCapacity(count);
         while (pool.Count + tweens.Count < count) pool.Push(new TweenCore(this));
     }
 
