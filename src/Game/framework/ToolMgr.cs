@@ -51,8 +51,9 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     }
 
     private const int MaxKeptTexts = 512;
-    // The longest text: a whole number of 309 digits with its sign and a decimal.
-    private const int MaxTextLength = 320;
+
+    /// <summary>Room for the longest text <see cref="WriteACNum"/> writes: a whole number of 309 digits with its sign and a decimal.</summary>
+    public const int MaxTextLength = 320;
     private readonly Dictionary<(double, bool, int, int), string> acNumTexts = new(MaxKeptTexts);
     // Many amounts read the same ("12.3K", the money while it grows by less than a hundred): one string serves them all.
     private readonly HashSet<string> madeTexts = new(MaxKeptTexts);
@@ -65,7 +66,8 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         return kept;
     }
 
-    private int WriteACNum(double num, bool getFloat, int unitCount, Span<char> into)
+    /// <summary>The text <see cref="ACNum"/> gives, written into <paramref name="into"/> (room for <see cref="MaxTextLength"/>); returns its length.</summary>
+    public int WriteACNum(double num, bool getFloat, int unitCount, Span<char> into)
     {
         // Division never brings these below the limit; they read as nothing.
         if (!double.IsFinite(num))
