@@ -68,6 +68,8 @@ public sealed class FloorPools : Singleton<FloorPools>
             pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts, static go => go.PrepareLookAt());
             pool.Prewarm(PooledEffect.Folder, MoneyView.PickUpFx, PickUpSparkles);
             GameContext.Current.Tweens.Reserve(TweensAtOnce);
+            // The effects go back on a timer, and a banknote past a full pile on its landing.
+            pool.ReserveRecycleCalls(FlyTexts + PickUpSparkles + bought);
         }
 
         // Grills of the same place in both restaurants share their skewers' template.

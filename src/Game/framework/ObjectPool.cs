@@ -171,5 +171,12 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         return PooledCall<Node>.Take(recycleCalls, recycleToPool, o);
     }
 
+    /// <summary>Makes <paramref name="count"/> of those callbacks ahead, for as many objects given back at once.</summary>
+    public void ReserveRecycleCalls(int count)
+    {
+        recycleToPool ??= node => Recycle(node, true);
+        PooledCall<Node>.Reserve(recycleCalls, recycleToPool, count);
+    }
+
     public void Clear() => allPoolDic.Clear();
 }
