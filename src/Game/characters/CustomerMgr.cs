@@ -128,6 +128,7 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         customerViews.EnsureCapacity(count);
         lineList_1.EnsureCapacity(count);
         lineList_2.EnsureCapacity(count);
+        waiting.EnsureCapacity(count);
     }
 
     /// <summary>The view of a pooled customer object, made on its first call.</summary>

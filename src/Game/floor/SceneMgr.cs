@@ -72,6 +72,7 @@ public sealed class SceneMgr : Singleton<SceneMgr>
             view.SetData(id);
             // Its crowd (two a table and four more) and its waiters walk in it as children of its root.
             root.ReserveChildren(2 * (view.tableTran?.ChildCount ?? 0) + 4 + HRInfo.MaxHire);
+            sceneTables.EnsureCapacity(view.tableTran?.ChildCount ?? 0);
             sceneViews.Add(view);
         }
     }
