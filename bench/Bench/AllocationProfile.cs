@@ -8,7 +8,9 @@ using SkewerStreet.Game;
 internal sealed class AllocationProfile : EventListener
 {
     private readonly Dictionary<string, int> samples = new();
-    private bool recording;
+    // The runtime hands its events over late, so the boot's arrive while the run is measured: each is placed by its own time.
+    private DateTime from = DateTime.MaxValue;
+    private DateTime to = DateTime.MaxValue;
 
     public static void Run()
     {
@@ -18,9 +20,11 @@ internal sealed class AllocationProfile : EventListener
         using (var game = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = data }))
         {
             game.Step(1f / 60f);
-            listener.recording = true;
+            listener.from = DateTime.UtcNow;
             for (var i = 0; i < 36_000; i++) game.Step(1f / 60f);
-            listener.recording = false;
+            listener.to = DateTime.UtcNow;
+            // What the run allocated last is still on its way.
+            Thread.Sleep(1000);
         }
         Directory.Delete(data, true);
         lock (listener.samples)
@@ -36,7 +40,7 @@ internal sealed class AllocationProfile : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!recording || e.EventName != "GCAllocationTick_V4" || e.Payload == null) return;
+        if (e.EventName != "GCAllocationTick_V4" || e.Payload == null || e.TimeStamp < from || e.TimeStamp > to) return;
         var index = e.PayloadNames!.IndexOf("TypeName");
         if (index < 0) return;
         var type = e.Payload[index] as string ?? "?";

@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
     /// <summary>One-shots nobody takes (a game with no mixer) are kept only this deep, oldest dropped.</summary>
     public const int MaxWaiting = 64;
 
-    private readonly List<AudioClip> oneShots = new();
+    private readonly List<AudioClip> oneShots = new(MaxWaiting);
 
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;

@@ -17,8 +17,10 @@ public sealed class NavAgent : Component, IPoseWatcher
     // Float steps summed over a long leg fall short of its corner by a hair; that close counts as there.
     private const float CornerSnap = 1e-4f;
     private const float DegreesToRadians = MathF.PI / 180f;
+    private const int RouteCapacity = 16;
 
-    private readonly List<Vector3> corners = new();
+    // Room for a long smoothed route from the start, so an agent's first plans do not grow it in play.
+    private readonly List<Vector3> corners = new(RouteCapacity);
     private NavGrid? grid;
     private NavCrowd? crowd;
     private Vector3 destination;

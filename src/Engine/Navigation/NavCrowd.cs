@@ -48,6 +48,8 @@ public sealed class NavCrowd
     {
         agent.crowdSlot = agents.Count;
         agents.Add(agent);
+        // Agents are made with their characters, mostly at boot: room for all of them walking at once.
+        live.EnsureCapacity(agents.Count);
         if (walkers.Length < agents.Count) Array.Resize(ref walkers, walkers.Length * 2);
         walkers[agent.crowdSlot] = new Walker(agent.Node);
         Remember(agent);

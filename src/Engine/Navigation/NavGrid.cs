@@ -71,6 +71,8 @@ public sealed class NavGrid
         }
         var settings = new NavBakeSettings(cellSize, MathF.Max(0f, AgentRadius), AgentHeight, StepHeight);
         cells = baker.Bake(context.Scene, settings, context.Log);
+        // Room for a long winding route, so the first searches of play do not grow the list.
+        route.EnsureCapacity(2 * (cells.Columns + cells.Rows));
         routes.Clear();
         Version++;
         context.Log.Info($"Navigation grid rebuilt: {cells.Columns} x {cells.Rows} cells of {cells.CellSize}, {cells.WalkableCount} walkable, from {baker.SurfaceCount} surfaces and {baker.ObstacleCount} obstacles.");

@@ -54,9 +54,14 @@ public sealed class PhysicsWorld
         return null;
     }
 
+    // The live lists and the broad phase get their room as the volumes are made (mostly at boot), not in the step
+    // that first finds them all live.
     internal void Add(Volume volume)
     {
         volumes.Add(volume);
+        liveSolids.EnsureCapacity(volumes.Count);
+        liveTriggers.EnsureCapacity(volumes.Count);
+        contacts.Reserve(volumes.Count);
         LookAgain(volume);
     }
 

@@ -13,11 +13,18 @@ namespace SkewerStreet.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
+    // Room for the overlaps of a crowded floor from the start, so the lists do not grow while the crowd gathers.
+    private const int ContactCapacity = 256;
+
     private readonly List<Bounds> triggerBounds = new();
-    private readonly List<WorldVolume> ownShapes = new();
-    private readonly List<TriggerEvent> events = new();
-    private List<TriggerContact> previous = new();
-    private List<TriggerContact> current = new();
+    // A mover carries a volume or two.
+    private readonly List<WorldVolume> ownShapes = new(4);
+    private readonly List<TriggerEvent> events = new(2 * ContactCapacity);
+    private List<TriggerContact> previous = new(ContactCapacity);
+    private List<TriggerContact> current = new(ContactCapacity);
+
+    /// <summary>Makes room for the bounds of <paramref name="triggers"/> trigger volumes, as they are made.</summary>
+    public void Reserve(int triggers) => triggerBounds.EnsureCapacity(triggers);
 
     /// <summary>Overlaps of the movers with <paramref name="triggers"/>, the enabled trigger volumes. Exits first,
     /// then enters and stays, so a step from one zone into the next leaves before it arrives.</summary>

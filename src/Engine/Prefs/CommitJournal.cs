@@ -13,6 +13,7 @@ public static class CommitJournal
 {
     internal static void Write(TextWriter journal, long frame, HashSet<string> keys, Dictionary<string, PrefsEntry> values)
     {
+        Span<char> number = stackalloc char[NumberText.MaxLength];
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -32,6 +33,10 @@ public static class CommitJournal
                     case PrefsValueType.Float:
                         json.WriteStringValue("float");
                         json.WriteNumberValue(entry.Bits);
+                        break;
+                    case PrefsValueType.Number:
+                        json.WriteStringValue("string");
+                        json.WriteStringValue(number[..NumberText.Write(entry.Number, number)]);
                         break;
                     default:
                         json.WriteStringValue("string");

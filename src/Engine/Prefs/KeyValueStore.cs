@@ -57,6 +57,10 @@ public sealed class KeyValueStore : IDisposable
         var opened = PrefsOpener.Open(filePath, log, store.clock.UtcNow, store.values, store.backups);
         store.file = opened.File;
         store.backupDue = opened.HadRows;
+        // Taken while the game boots rather than by the first commit in play: either way it is the save as found,
+        // and a copy of the file is no work for the middle of a frame. A save that cannot be written yet is backed up
+        // by the first commit that reaches it.
+        if (store.file != null) store.BackUpIfDue();
         if (opened.Retry)
         {
             store.reopenPath = filePath;
@@ -89,7 +93,7 @@ public sealed class KeyValueStore : IDisposable
         => values.TryGetValue(key, out var e) && e.Type == PrefsValueType.Float ? e.FloatValue : defaultValue;
 
     public string GetString(string key, string defaultValue)
-        => values.TryGetValue(key, out var e) && e.Type == PrefsValueType.String ? e.Text! : defaultValue;
+        => values.TryGetValue(key, out var e) && e.Type is PrefsValueType.String or PrefsValueType.Number ? e.StringValue! : defaultValue;
 
     /// <summary>Sets the key to an int, whatever it held before.</summary>
     public void SetInt(string key, int value) => Set(key, PrefsEntry.Int(value));
@@ -108,6 +112,12 @@ public sealed class KeyValueStore : IDisposable
         }
         Set(key, PrefsEntry.String(value));
     }
+
+    /// <summary>
+    /// Sets the key to the text of <paramref name="value"/> in <see cref="NumberText"/>'s form, whatever it held before:
+    /// saved and read as that string, but without making one on every set.
+    /// </summary>
+    public void SetNumberText(string key, double value) => Set(key, PrefsEntry.NumberText(value));
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -140,11 +150,7 @@ public sealed class KeyValueStore : IDisposable
             if (reopenPath == null) dirty.Clear();
             return;
         }
-        if (backupDue)
-        {
-            backupDue = false;
-            file!.BackUp(backups!, clock.UtcNow, log);
-        }
+        BackUpIfDue();
         try
         {
             journalFrame++;
@@ -161,6 +167,13 @@ public sealed class KeyValueStore : IDisposable
                 log.Error($"Saving {dirty.Count} pref(s) to {file!.Path} failed ({e.Message}); progress is kept in memory and saving is retried every frame and at quit.");
             writeFailing = true;
         }
+    }
+
+    private void BackUpIfDue()
+    {
+        if (!backupDue) return;
+        backupDue = false;
+        file!.BackUp(backups!, clock.UtcNow, log);
     }
 
     // Every so many commits, and at every flush, while the save could not be written.

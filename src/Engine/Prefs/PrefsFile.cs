@@ -76,7 +76,8 @@ internal sealed class PrefsFile : IDisposable
                 {
                     BindText(upsert, 1, key);
                     Check(SQLitePCL.raw.sqlite3_bind_text(upsert, 2, TypeName(entry.Type)));
-                    if (entry.Type != PrefsValueType.String) Check(SQLitePCL.raw.sqlite3_bind_int64(upsert, 3, entry.Bits));
+                    if (entry.Type == PrefsValueType.Number) BindNumber(upsert, 3, entry.Number);
+                    else if (entry.Type != PrefsValueType.String) Check(SQLitePCL.raw.sqlite3_bind_int64(upsert, 3, entry.Bits));
                     else if (entry.Text == null) Check(SQLitePCL.raw.sqlite3_bind_null(upsert, 3));
                     else BindText(upsert, 3, entry.Text);
                     Run(upsert);
@@ -117,6 +118,12 @@ internal sealed class PrefsFile : IDisposable
         var length = Encoding.UTF8.GetByteCount(text);
         if (length > utf8.Length) utf8 = new byte[Math.Max(length, 2 * utf8.Length)];
         Encoding.UTF8.GetBytes(text, utf8);
+        Check(SQLitePCL.raw.sqlite3_bind_text(statement, index, utf8.AsSpan(0, length)));
+    }
+
+    private void BindNumber(SQLitePCL.sqlite3_stmt statement, int index, double value)
+    {
+        var length = NumberText.Write(value, utf8);
         Check(SQLitePCL.raw.sqlite3_bind_text(statement, index, utf8.AsSpan(0, length)));
     }
 

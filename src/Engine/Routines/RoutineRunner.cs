@@ -15,6 +15,7 @@ public sealed class RoutineRunner
 {
     private readonly GameContext context;
     private readonly List<RoutineHandle> routines = new();
+    private readonly Stack<RoutineHandle> spares = new();
     private readonly Dictionary<Type, string> namesByType = new();
     private bool hasEnded;
 
@@ -27,6 +28,27 @@ public sealed class RoutineRunner
         routines.Add(handle);
         Step(handle);
         return handle;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="Start"/> does, for a caller that keeps no handle (it stops the
+    /// routine by its iterator, name or owner): the handle is one of the runner's spares and goes back to them when
+    /// the routine ends, so a routine started over and over in play makes no garbage.
+    /// </summary>
+    public void Run(IEnumerator routine, string name, object? owner = null)
+    {
+        var handle = spares.Count > 0 ? spares.Pop() : new RoutineHandle();
+        handle.IsSpare = true;
+        handle.Begin(routine, name, owner);
+        routines.Add(handle);
+        Step(handle);
+    }
+
+    /// <summary>Makes room ahead for <paramref name="count"/> more routines started with <see cref="Run"/>, so play makes no handle for them.</summary>
+    public void Reserve(int count)
+    {
+        routines.EnsureCapacity(routines.Count + count);
+        while (spares.Count < count) spares.Push(new RoutineHandle());
     }
 
     /// <summary>Stops the routine started with this iterator.</summary>
@@ -187,7 +209,16 @@ public sealed class RoutineRunner
     {
         var kept = 0;
         for (var i = 0; i < routines.Count; i++)
-            if (routines[i].IsRunning) routines[kept++] = routines[i];
+        {
+            var r = routines[i];
+            if (r.IsRunning) routines[kept++] = r;
+            else if (r.IsSpare)
+            {
+                r.IsSpare = false;
+                r.Forget();
+                spares.Push(r);
+            }
+        }
         routines.RemoveRange(kept, routines.Count - kept);
         hasEnded = false;
     }

@@ -67,6 +67,9 @@ public sealed class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => children;
     public int ChildCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so a pile that grows in play allocates nothing.</summary>
+    public void ReserveChildren(int more) => children.EnsureCapacity(children.Count + more);
     public bool IsDestroyed { get; private set; }
 
     // ---- activation ----
@@ -383,6 +386,9 @@ public sealed class Node
     internal const float MinLookDistanceSquared = 1e-12f;
 
     // Billboards turn to the camera every frame though mostly neither has moved; then the turn is not worked out again.
+    /// <summary>Makes the note of its last look now, for a node made at boot that faces the camera in play.</summary>
+    public void PrepareLookAt() => lastLook ??= new TurnInputs();
+
     public void LookAt(Vector3 target)
     {
         var dir = target - Position;

@@ -45,6 +45,16 @@ internal sealed class TweenCore
 
     internal TweenCore(TweenRunner runner) => this.runner = runner;
 
+    internal bool IsPath => kind == TweenKind.Path;
+
+    /// <summary>Makes the room a path through <paramref name="waypointCount"/> waypoints takes, ahead of its first run.</summary>
+    internal TweenCore WithPathRoom(int waypointCount, int resolution)
+    {
+        waypoints = new Vector3[waypointCount];
+        path = new TweenPath(waypointCount, resolution);
+        return this;
+    }
+
     /// <summary>Changes each time the core is handed out again, so handles to its earlier tween go stale.</summary>
     public int Version { get; private set; }
 

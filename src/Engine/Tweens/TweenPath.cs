@@ -17,6 +17,13 @@ internal sealed class TweenPath
     /// <param name="resolution">Samples per segment between two points.</param>
     public TweenPath(Vector3 start, ReadOnlySpan<Vector3> waypoints, int resolution) => Build(start, waypoints, resolution);
 
+    /// <summary>An empty curve with room for <paramref name="waypoints"/> waypoints sampled <paramref name="resolution"/> times between two.</summary>
+    public TweenPath(int waypoints, int resolution)
+    {
+        samples = new Vector3[waypoints * Math.Max(1, resolution) + 1];
+        distances = new float[samples.Length];
+    }
+
     /// <summary>Lays the curve anew, from <paramref name="start"/> through each waypoint in order.</summary>
     public void Build(Vector3 start, ReadOnlySpan<Vector3> waypoints, int resolution)
     {

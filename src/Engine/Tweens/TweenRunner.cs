@@ -14,6 +14,9 @@ public sealed class TweenRunner
     private readonly GameContext context;
     private readonly List<TweenCore> tweens = new();
     private readonly Stack<TweenCore> pool = new();
+    // Path tweens come back to a pool of their own: each keeps its waypoints and sampled curve for the next path,
+    // which a core of another kind taken for it would have to make anew.
+    private readonly Stack<TweenCore> pathPool = new();
     private bool hasEnded;
 
     internal TweenRunner(GameContext context) => this.context = context;
@@ -44,7 +47,7 @@ public sealed class TweenRunner
     /// speed (before easing). The curve is sampled <paramref name="resolution"/> times between two waypoints.
     /// </summary>
     public Tween Path(Node node, IReadOnlyList<Vector3> waypoints, float duration, int resolution = 10, bool local = false)
-        => Add(TweenCore.Path(Take(), node, waypoints, duration, resolution, local));
+        => Add(TweenCore.Path(pathPool.Count > 0 ? pathPool.Pop() : new TweenCore(this), node, waypoints, duration, resolution, local));
 
     /// <summary>Kills every active tween on <paramref name="target"/>, completing each first with <paramref name="complete"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
@@ -60,6 +63,22 @@ public sealed class TweenRunner
             killed++;
         }
         return killed;
+    }
+
+    /// <summary>Makes tweens ahead, so that <paramref name="count"/> can run at once before play has to make another.</summary>
+    public void Reserve(int count)
+    {
+        tweens.EnsureCapacity(count);
+        while (pool.Count + tweens.Count < count) pool.Push(new TweenCore(this));
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> path tweens ahead, each with room for <paramref name="waypoints"/> waypoints
+    /// sampled <paramref name="resolution"/> times between two, so paths of that size make nothing when they start.
+    /// </summary>
+    public void ReservePaths(int count, int waypoints, int resolution)
+    {
+        while (pathPool.Count < count) pathPool.Push(new TweenCore(this).WithPathRoom(waypoints, resolution));
     }
 
     /// <summary>Tweens neither completed nor killed, paused ones included.</summary>
@@ -118,7 +137,7 @@ public sealed class TweenRunner
             else
             {
                 t.Release();
-                pool.Push(t);
+                (t.IsPath ? pathPool : pool).Push(t);
             }
         }
         tweens.RemoveRange(kept, tweens.Count - kept);

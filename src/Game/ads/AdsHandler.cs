@@ -82,7 +82,7 @@ public sealed class AdsHandler : IAdNetworkListener
         wait.Update(dt);
         if (!wait.CanRequest) return;
         wait.OnRequest();
-        Design(wait.kind, "Request");
+        Design(wait.kind, RewardPrefix + "Request", InterPrefix + "Request");
         network!.Load(wait.kind, wait.kind == RequestType.Reward ? rewardUnitId : interUnitId);
     }
 
@@ -98,6 +98,10 @@ public sealed class AdsHandler : IAdNetworkListener
     private static void Design(RequestType kind, string what)
         => AnalyticsManager.Instance.NewDesignEvent((kind == RequestType.Reward ? RewardPrefix : InterPrefix) + what);
 
+    // The reports of every load and showing, their ids written out whole so sending one makes no text.
+    private static void Design(RequestType kind, string rewardId, string interId)
+        => AnalyticsManager.Instance.NewDesignEvent(kind == RequestType.Reward ? rewardId : interId);
+
     // ---- what the network reports ----
 
     public void OnInitialized()
@@ -111,7 +115,7 @@ public sealed class AdsHandler : IAdNetworkListener
     public void OnLoaded(RequestType kind)
     {
         WaitOf(kind).OnLoaded();
-        Design(kind, "Loaded");
+        Design(kind, RewardPrefix + "Loaded", InterPrefix + "Loaded");
     }
 
     public void OnLoadFailed(RequestType kind, string message)
@@ -122,7 +126,7 @@ public sealed class AdsHandler : IAdNetworkListener
         RequestLoad(wait);
     }
 
-    public void OnOpened(RequestType kind) => Design(kind, "Showed");
+    public void OnOpened(RequestType kind) => Design(kind, RewardPrefix + "Showed", InterPrefix + "Showed");
 
     public void OnFailedToShow(RequestType kind, string message)
     {

@@ -10,7 +10,9 @@ namespace SkewerStreet.Game.ads;
 /// <summary>
 /// The analytics a player can read: every event the game reports, appended to "analytics.jsonl" in the data folder
 /// as one JSON object a line (time, kind, id). Recording only queues the event; the lines are formatted and written
-/// on a worker every few seconds, when the window loses focus and at quit, so a slow disk never holds up a frame.
+/// on a worker thread of its own every few seconds, when the window loses focus and at quit, so a slow disk never
+/// holds up a frame; the two lists of events take turns between the frame and the worker, so recording and handing
+/// over make no garbage.
 /// Past a size cap the file is moved aside to "analytics.1.jsonl" (replacing the older one), so the journal never
 /// takes more than twice the cap. A folder that cannot be written is reported once and the game plays on.
 /// </summary>
@@ -33,11 +35,19 @@ public sealed class AnalyticsJournal : IDisposable
     private readonly string olderPath;
     private readonly Log log;
     private readonly IClock clock;
-    private readonly List<JournalEntry> pending = new();
+    // Room for the events of a few seconds of play: they come a few a minute.
+    private const int ListCapacity = 64;
+
+    // Events recorded since the last hand-over, and the batch the worker writes; swapped only while the worker idles.
+    private List<JournalEntry> pending = new(ListCapacity);
+    private List<JournalEntry> batch = new(ListCapacity);
+    private readonly Thread worker;
+    private readonly AutoResetEvent wake = new(false);
+    private readonly ManualResetEventSlim idle = new(true);
+    private volatile bool stopping;
     private readonly Action endOfFrame;
     private readonly Action<bool> focusChanged;
     private readonly Action quitting;
-    private Task writing = Task.CompletedTask;
     private FrameLoop? loop;
     private float sinceFlush;
     // What the worker found, under the gate: the last failure not yet reported, and whether writes fail now.
@@ -56,6 +66,8 @@ public sealed class AnalyticsJournal : IDisposable
         endOfFrame = OnEndOfFrame;
         focusChanged = OnFocusChanged;
         quitting = OnQuitting;
+        worker = new Thread(WorkLoop) { IsBackground = true, Name = "analytics journal" };
+        worker.Start();
     }
 
     /// <summary>The journal of the game running on this thread; none when the game keeps nothing on disk.</summary>
@@ -85,18 +97,47 @@ public sealed class AnalyticsJournal : IDisposable
         pending.Add(new JournalEntry(clock.UtcNow, kind, id));
     }
 
-    /// <summary>Hands the recorded events to the worker; with <paramref name="wait"/>, returns once every write so far is done.</summary>
+    /// <summary>Records an event whose id is <paramref name="name"/>, a colon and <paramref name="value"/>, made into text by the worker.</summary>
+    public void Record(string kind, string name, int value)
+    {
+        if (disposed) return;
+        if (pending.Count >= MaxPending) pending.RemoveAt(0);
+        pending.Add(new JournalEntry(clock.UtcNow, kind, name, value));
+    }
+
+    /// <summary>
+    /// Hands the recorded events to the worker, or keeps them for the next time while it still writes the last
+    /// batch; with <paramref name="wait"/>, waits for that batch first and returns once every write so far is done.
+    /// </summary>
     public void Flush(bool wait = false)
     {
         sinceFlush = 0;
+        var done = true;
         if (pending.Count > 0)
         {
-            var batch = pending.ToArray();
-            pending.Clear();
-            writing = writing.ContinueWith(_ => Write(batch), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            if (wait) done = idle.Wait(QuitWait);
+            if (idle.IsSet)
+            {
+                (pending, batch) = (batch, pending);
+                idle.Reset();
+                wake.Set();
+            }
         }
-        if (wait && !writing.Wait(QuitWait)) log.Warning($"Analytics journal {Path}: the last events are still being written after {QuitWait.TotalSeconds:0} s; going on without them.");
+        if (wait && done) done = idle.Wait(QuitWait);
+        if (!done) log.Warning($"Analytics journal {Path}: the last events are still being written after {QuitWait.TotalSeconds:0} s; going on without them.");
         ReportWrites();
+    }
+
+    private void WorkLoop()
+    {
+        while (true)
+        {
+            wake.WaitOne();
+            if (batch.Count > 0) Write(batch);
+            batch.Clear();
+            idle.Set();
+            if (stopping) return;
+        }
     }
 
     private void OnEndOfFrame()
@@ -137,7 +178,7 @@ public sealed class AnalyticsJournal : IDisposable
     }
 
     // Runs on the worker, one batch after another.
-    private void Write(JournalEntry[] batch)
+    private void Write(List<JournalEntry> batch)
     {
         var bytes = Format(batch);
         try
@@ -181,9 +222,9 @@ public sealed class AnalyticsJournal : IDisposable
         }
     }
 
-    private static byte[] Format(JournalEntry[] batch)
+    private static byte[] Format(List<JournalEntry> batch)
     {
-        var buffer = new ArrayBufferWriter<byte>(batch.Length * 96);
+        var buffer = new ArrayBufferWriter<byte>(batch.Count * 96);
         using (var json = new Utf8JsonWriter(buffer))
         {
             foreach (var entry in batch)
@@ -191,7 +232,8 @@ public sealed class AnalyticsJournal : IDisposable
                 json.WriteStartObject();
                 json.WriteString("time", entry.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
                 json.WriteString("kind", entry.Kind);
-                json.WriteString("id", entry.Id);
+                if (entry.Value is { } value) json.WriteString("id", entry.Id + ":" + value.ToString(CultureInfo.InvariantCulture));
+                else json.WriteString("id", entry.Id);
                 json.WriteEndObject();
                 json.Flush();
                 json.Reset();
@@ -217,5 +259,7 @@ public sealed class AnalyticsJournal : IDisposable
         Flush(wait: true);
         disposed = true;
         Detach();
+        stopping = true;
+        wake.Set();
     }
 }

@@ -71,6 +71,14 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         NewDesignEvent(idBuilder.ToString());
     }
 
+    /// <summary>The custom event "<paramref name="eventName"/>:<paramref name="value"/>", as <see cref="TrackCustomEvent(string, object[])"/> names it, without boxing or text in the frame.</summary>
+    public void TrackCustomEvent(string eventName, int value)
+    {
+        var service = Service;
+        service.DesignEvent(eventName, value);
+        if (SDKBundle.LogLevel >= 2) GameContext.Current.Log.Info("[" + LogTag + "] Sending event " + eventName + ":" + value + " to " + service.Name);
+    }
+
     public void NewDesignEvent(string id)
     {
         var service = Service;

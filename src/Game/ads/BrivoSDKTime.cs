@@ -70,8 +70,8 @@ public sealed class BrivoSDKTime : Component
 
     public void LogMinutesEvent()
     {
-        SDKBundle.TrackCustomEvent(THOUSAND_MINUTES_EVENT, new object[] { m_countMinutes });
-        if (m_countDayKey <= 0 && m_countMinutes <= FirstDayMinutes) SDKBundle.TrackCustomEvent(MINUTES_EVENT, new object[] { m_countMinutes });
+        SDKBundle.TrackCustomEvent(THOUSAND_MINUTES_EVENT, m_countMinutes);
+        if (m_countDayKey <= 0 && m_countMinutes <= FirstDayMinutes) SDKBundle.TrackCustomEvent(MINUTES_EVENT, m_countMinutes);
     }
 
     /// <summary>The UTC calendar date in the stored form, month/day/year with a midnight time.</summary>

@@ -6,4 +6,7 @@ public sealed class JournalAnalyticsService : IAnalyticsService
     public string Name => "the analytics journal";
 
     public void DesignEvent(string id) => AnalyticsJournal.Current?.Record(AnalyticsJournal.DesignKind, id);
+
+    // Kept in parts: a count sent every minute would otherwise make its text in the frame.
+    public void DesignEvent(string name, int value) => AnalyticsJournal.Current?.Record(AnalyticsJournal.DesignKind, name, value);
 }

@@ -63,6 +63,9 @@ public static class SDKBundle
         AnalyticsManager.Instance.TrackCustomEvent(eventName, args);
     }
 
+    /// <summary>A custom event with one count, the most a minute's report carries.</summary>
+    public static void TrackCustomEvent(string eventName, int value) => AnalyticsManager.Instance.TrackCustomEvent(eventName, value);
+
     /// <summary>A named event for the social-network analytics service; held back until that service is ready.</summary>
     public static void TrackSocialEvent(string eventName) => AnalyticsManager.Instance.TrackSocialEvent(eventName);
 

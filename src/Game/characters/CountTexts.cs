@@ -2,15 +2,18 @@ namespace SkewerStreet.Game.characters;
 
 /// <summary>
 /// The "served/ordered" texts over seated customers, made once: an order is at most a handful of skewers, and every
-/// skewer laid down shows a new count.
+/// skewer laid down shows a new count. They are made as the customers are set up at boot, not by the first customer
+/// who sits down.
 /// </summary>
 internal static class CountTexts
 {
     private const int Kept = 10;
-    private static readonly string[] Texts = Make();
+    private static string[]? texts;
+
+    public static void Prepare() => texts ??= Make();
 
     public static string Of(int done, int needed)
-        => done is >= 0 and < Kept && needed is >= 0 and < Kept ? Texts[done * Kept + needed] : Text(done, needed);
+        => done is >= 0 and < Kept && needed is >= 0 and < Kept ? (texts ??= Make())[done * Kept + needed] : Text(done, needed);
 
     private static string[] Make()
     {

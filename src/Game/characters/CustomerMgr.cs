@@ -35,6 +35,8 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
 
     public void Init()
     {
+        CountTexts.Prepare();
+        CustomerView.PrepareEmojis();
         InitMsg();
         isHandle = true;
     }
@@ -118,6 +120,15 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         if (go == null) return null;
         CustomerOutfit.Dress(go);
         return ViewOf(go);
+    }
+
+    /// <summary>Makes room for a crowd of <paramref name="count"/> customers and their queues, while the pool is filled at boot.</summary>
+    public void Expect(int count)
+    {
+        customerViews.EnsureCapacity(count);
+        lineList_1.EnsureCapacity(count);
+        lineList_2.EnsureCapacity(count);
+        waiting.EnsureCapacity(count);
     }
 
     /// <summary>The view of a pooled customer object, made on its first call.</summary>

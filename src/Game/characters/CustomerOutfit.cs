@@ -20,11 +20,30 @@ public static class CustomerOutfit
     private static readonly Color[] Trousers = Palette("#35407A", "#4A4A4A", "#6B4A2E", "#2E5E4E", "#C9B48A");
     private static readonly Color[] Hair = Palette("#5A3420", "#1E1A18", "#C98A3A", "#8A2E1E", "#D9D2C5");
 
+    // Declared so the palettes are made by the first call of any kind, the expectation at boot, and not by the first
+    // customer dressed in play.
+    static CustomerOutfit()
+    {
+    }
+
     // Pooled customers come back already dressed; the set only grows with the pool.
     private sealed class Wardrobe
     {
         public readonly HashSet<Node> dressed = new();
         public readonly List<MeshRenderer> renderers = new();
+    }
+
+    /// <summary>
+    /// Makes room, while the pool is filled at boot, for dressing <paramref name="crowd"/> customers like
+    /// <paramref name="customer"/> later without growing the wardrobe's lists in play. Dresses nobody: outfits still
+    /// go in the order customers are first handed out.
+    /// </summary>
+    public static void Expect(Node customer, int crowd)
+    {
+        var wardrobe = GameContext.Current.Singleton<Wardrobe>();
+        wardrobe.dressed.EnsureCapacity(crowd);
+        customer.GetComponentsInChildren(wardrobe.renderers, includeInactive: true);
+        wardrobe.renderers.Clear();
     }
 
     /// <summary>Dresses a customer the first time it is handed out; one coming back from the pool keeps its outfit.</summary>

@@ -21,6 +21,9 @@ namespace SkewerStreet.Game.characters;
 public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCustomer
 {
     public const float SitRaise = 0.12f;
+
+    /// <summary>The most skewers one customer orders.</summary>
+    public const int MaxOrder = 5;
     public const float ChairOffset = 0.9f;
     public const float ChairHeight = -2.5f;
     public const float PlateStep = 0.1f;
@@ -47,7 +50,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     public readonly NavAgent? ai;
 
     /// <summary>The skewers on its plate in the order laid down; the last one is the top of the stack.</summary>
-    public readonly List<BarbecueView> barbecueViews = new();
+    public readonly List<BarbecueView> barbecueViews = new(MaxOrder);
 
     public Tween? tween;
     public float curTime;
@@ -81,6 +84,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         txtCountTran = go.Find("Progress/txtnumb");
         txtCount = txtCountTran?.GetComponent<Text>();
         flyGoldTran = go.Find("FlyGoldPoint");
+        faceTran?.PrepareLookAt();
+        progressTran?.PrepareLookAt();
+        txtCountTran?.PrepareLookAt();
         animator = go.Find("customer")?.GetComponent<Animator>();
         ai = go.GetComponent<NavAgent>();
         showFill = ShowFill;
@@ -342,7 +348,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
 
     private void SetCount(bool guide)
     {
-        NeedCount = guide ? 1 : ToolMgr.Instance.RangeWithMax(1, 5);
+        NeedCount = guide ? 1 : ToolMgr.Instance.RangeWithMax(1, MaxOrder);
         FinishCount = 0;
         ShowCount();
         txtCountTran?.SetActive(true);
@@ -502,6 +508,12 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     }
 
     // ---- looks ----
+
+    /// <summary>Looks the emoji pictures up at boot, so the first happy or cross face in play finds them known.</summary>
+    public static void PrepareEmojis()
+    {
+        foreach (var name in EmojiSprites) LocalAssetMgr.Instance.Load_UISprite("UI", name);
+    }
 
     public void GoodEmoji() => ShowEmoji(ToolMgr.Instance.RangeWithMax((int)EmojiType.Happy, (int)EmojiType.Amaze));
 

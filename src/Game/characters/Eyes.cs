@@ -32,6 +32,11 @@ public sealed class Eyes : Component
     private static readonly WaitForSeconds[] Pauses = { new(MinPause), new(MaxPause) };
     private static readonly WaitForSeconds IdleWait = new(IdleTime);
 
+    // Made with the character, which a bought floor pools at boot; it starts with the character's first frame.
+    private IEnumerator? blink;
+
+    protected override void Awake() => blink = Blink();
+
     protected override void Start()
     {
         ani = Node.Find(EyesPath)?.GetComponent<Animator>();
@@ -40,7 +45,7 @@ public sealed class Eyes : Component
             GameContext.Current.Log.Warning("Eyes: " + Node.PathFromRoot() + " has no animator on \"" + EyesPath + "\"");
             return;
         }
-        GameContext.Current.Routines.Start(Blink(), owner: this);
+        GameContext.Current.Routines.Run(blink ??= Blink(), nameof(Blink), this);
     }
 
     private IEnumerator Blink()

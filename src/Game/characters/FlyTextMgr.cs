@@ -57,21 +57,29 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
             GameContext.Current.Log.Warning("FlyTextMgr: " + TextTemplate + " has no text to show the amount on");
             return;
         }
-        label.Value = Instance.Label(ToolMgr.Instance.ACNum(amount, false, 3), doubled);
+        label.Value = Instance.Label(amount, doubled);
     }
 
-    // The amount texts are kept by the money text (itself kept), so the same few payments make no new labels.
-    private readonly Dictionary<string, string> plain = new();
-    private readonly Dictionary<string, string> marked = new();
+    // The labels are kept by their text, written out in a buffer first: the same few payments make no new labels,
+    // and an amount that reads like one shown before ("+12.3K") makes none either.
+    private readonly HashSet<string> labels = new(MaxKeptLabels);
 
-    private string Label(string amount, bool doubled)
+    private string Label(double amount, bool doubled)
     {
-        var kept = doubled ? marked : plain;
-        if (kept.TryGetValue(amount, out var label)) return label;
-        if (kept.Count >= MaxKeptLabels) kept.Clear();
-        label = doubled ? "+" + amount + DoubleMark : "+" + amount;
-        kept[amount] = label;
-        return label;
+        Span<char> text = stackalloc char[1 + ToolMgr.MaxTextLength + DoubleMark.Length];
+        text[0] = '+';
+        var length = 1 + ToolMgr.Instance.WriteACNum(amount, false, 3, text[1..]);
+        if (doubled)
+        {
+            DoubleMark.CopyTo(text[length..]);
+            length += DoubleMark.Length;
+        }
+        var written = text[..length];
+        if (labels.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(written, out var kept)) return kept;
+        if (labels.Count >= MaxKeptLabels) labels.Clear();
+        kept = new string(written);
+        labels.Add(kept);
+        return kept;
     }
 
     private const int MaxKeptLabels = 256;

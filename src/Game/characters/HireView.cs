@@ -48,7 +48,7 @@ public sealed class HireView
     public readonly TriggerProxy triggerProxy;
 
     /// <summary>The carried skewers, bottom first.</summary>
-    public readonly List<BarbecueView> barbecueViews = new();
+    public readonly List<BarbecueView> barbecueViews = new(HRInfo.MaxCapacity + 1);
 
     /// <summary>The customer it works for. Customer views are reused by later spawns, so the spawn and the table it
     /// sat at are kept with it: a customer that walked out stays gone for this waiter.</summary>
@@ -83,10 +83,13 @@ public sealed class HireView
     public HireView(Node go)
     {
         this.go = go;
+        // A waiter carries its skewers as its own children.
+        go.ReserveChildren(HRInfo.MaxCapacity + 1);
         animator = go.Find("hire")?.GetComponent<Animator>();
         plateTran = go.Find("plate (1)");
         barbecueTran = go.Find("barbecue");
         progressTran = go.Find("Progress/Progress bar");
+        progressTran?.PrepareLookAt();
         imgFill = go.Find("Progress/Progress bar/fill")?.GetComponent<Image>();
         ai = go.GetComponent<NavAgent>();
         triggerProxy = go.GetComponent<TriggerProxy>() ?? go.AddComponent<TriggerProxy>();

@@ -1,5 +1,7 @@
+using SkewerStreet.Engine.Core;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
 using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.floor;
@@ -22,6 +24,9 @@ public sealed class FloorPools : Singleton<FloorPools>
 
     /// <summary>Sparkles of two full piles picked up in a row (each two seconds).</summary>
     public const int PickUpSparkles = 2 * NotesPerTable;
+
+    /// <summary>Tweens running at once on the restaurant shown, fully bought (about a hundred, as a full floor has shown).</summary>
+    public const int TweensAtOnce = 128;
 
     private readonly Dictionary<string, int> skewersWanted = new();
 
@@ -47,12 +52,24 @@ public sealed class FloorPools : Singleton<FloorPools>
             // A restaurant takes a customer while it has at most two a table and three more.
             if (count > 0) crowd += 2 * count + 4;
         }
-        pool.Prewarm("Char", "customer", crowd, static go => StatsMgr.Instance.OnCustomerReset(go));
+        // Every character blinks in a routine of its own: the crowd, the waiters, the cook; and the flying reward's pauses.
+        GameContext.Current.Routines.Reserve(crowd + SceneIDs.Length * HRInfo.MaxHire + 3);
+        CustomerMgr.Instance.Expect(crowd);
+        pool.Prewarm("Char", "customer", crowd, go =>
+        {
+            StatsMgr.Instance.OnCustomerReset(go);
+            CustomerMgr.Instance.ViewOf(go);
+            CustomerOutfit.Expect(go, crowd);
+        });
         pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought, static go => TableMgr.Instance.piles.Of(go));
         if (bought > 0)
         {
-            pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts);
+            // The floating amounts turn to the camera.
+            pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts, static go => go.PrepareLookAt());
             pool.Prewarm(PooledEffect.Folder, MoneyView.PickUpFx, PickUpSparkles);
+            GameContext.Current.Tweens.Reserve(TweensAtOnce);
+            // The effects go back on a timer, and a banknote past a full pile on its landing.
+            pool.ReserveRecycleCalls(FlyTexts + PickUpSparkles + bought);
         }
 
         // Grills of the same place in both restaurants share their skewers' template.
@@ -67,6 +84,7 @@ public sealed class FloorPools : Singleton<FloorPools>
             skewers += count;
         }
         StatsMgr.Instance.ExpectSkewers(skewers);
+        StatsMgr.Instance.ExpectTables(TableMgr.Instance.tableViews);
     }
 
     private static readonly int[] SceneIDs = { 1, 2 };

@@ -63,7 +63,7 @@ public sealed class GrillView : IGrillView
     public readonly ParticleEmitter? fxGrill;
 
     /// <summary>The pile, bottom first; the last one is the top.</summary>
-    public readonly List<BarbecueView> barbecueList = new();
+    public readonly List<BarbecueView> barbecueList = new(MaxBarbecue);
 
     /// <summary>One node per carcass model, each with stage children named by the digits 1 to 3.</summary>
     public readonly List<Node> animalList = new();
@@ -112,6 +112,7 @@ public sealed class GrillView : IGrillView
         grillProcessTran = go.Find("unLock/Progress bar");
         imgGrillFill = Util.GetChildControl<Image>(go, "unLock/Progress bar/fill");
         tableTran = go.Find("unLock/table LV.1");
+        tableTran?.ReserveChildren(MaxBarbecue);
         txtMax = go.Find("unLock/table LV.1/txtmax");
         unlockWaitTran = go.Find("unLock char");
         txtWaitPrice = Util.GetChildControl<Text>(go, "unLock char/txtmoney");

@@ -25,6 +25,10 @@ public sealed class SceneMgr : Singleton<SceneMgr>
 
     private readonly List<TableInfo> sceneTables = new();
     private float curTime;
+    // The hidden restaurant's payment every 20 s: one payload, its scene ids boxed once, and its amount boxed anew
+    // only when the amount changes (a purchase), so steady play sends it without garbage.
+    private readonly object[] addMoneyPayload = new object[2];
+    private static readonly object[] BoxedSceneIds = { 0, 1, 2 };
 
     /// <summary>The restaurant on screen, from the save; writing it saves it and announces <see cref="SendType.SceneChange"/>.</summary>
     public int SceneID
@@ -62,8 +66,13 @@ public sealed class SceneMgr : Singleton<SceneMgr>
             // The pool has already logged a missing template; the game goes on with the restaurants it has.
             var root = ObjectPool.Instance.Get("Scene", string.Format("scene0{0}", id), null, false);
             if (root == null) continue;
+            // Its stations' animators (a cashier's no-seat tip, say) first play long after boot.
+            ObjectPool.Instance.PrepareParts(root);
             var view = new SceneView(root);
             view.SetData(id);
+            // Its crowd (two a table and four more) and its waiters walk in it as children of its root.
+            root.ReserveChildren(2 * (view.tableTran?.ChildCount ?? 0) + 4 + HRInfo.MaxHire);
+            sceneTables.EnsureCapacity(view.tableTran?.ChildCount ?? 0);
             sceneViews.Add(view);
         }
     }
@@ -106,7 +115,10 @@ public sealed class SceneMgr : Singleton<SceneMgr>
     {
         var other = SceneID == 1 ? 2 : 1;
         if (stations == null || !stations.HasTable(other) || !stations.HasGrill(other) || !stations.HasHire(other)) return;
-        Send.SendMsg(SendType.SceneAddMoney, new object[] { other, SingleSecIncome(other) * intervalTime });
+        var amount = SingleSecIncome(other) * intervalTime;
+        addMoneyPayload[0] = BoxedSceneIds[other];
+        if (addMoneyPayload[1] is not double last || !last.Equals(amount)) addMoneyPayload[1] = amount;
+        Send.SendMsg(SendType.SceneAddMoney, addMoneyPayload);
     }
 
     /// <summary>Both restaurants' estimated money per second; sizes the flying reward and the offline earnings.</summary>

@@ -33,6 +33,7 @@ public sealed class TableMgr : Singleton<TableMgr>
     {
         InitMsg();
         foreach (var scene in SceneMgr.Instance.sceneViews) InitTables(scene);
+        candidates.EnsureCapacity(tableViews.Count);
         InitShow();
         foreach (var view in tableViews) view.SetShow();
     }

@@ -47,7 +47,8 @@ public sealed class TableView : ITableView
     public readonly Node? deliverPoint;
 
     /// <summary>Customers seated or walking to a seat here, in the order they were given it; carriers serve them so.</summary>
-    public readonly List<ITableCustomer> customerViews = new();
+    // Its two seats.
+    public readonly List<ITableCustomer> customerViews = new(2);
 
     public bool leftChairUsage;
     public bool rightChairUsage;
@@ -61,7 +62,7 @@ public sealed class TableView : ITableView
     private readonly FlyAmount pickUp = new();
 
     /// <summary>The banknotes shown, bottom first.</summary>
-    public readonly List<MoneyView> moneyViews = new();
+    public readonly List<MoneyView> moneyViews = new(MaxPiles);
 
     public readonly List<Node> tables = new();
     public readonly List<Node> leftChairs = new();
@@ -89,6 +90,10 @@ public sealed class TableView : ITableView
         bottleRoot = go.Find("upgradeTable/Wine bottles");
         upgradeRoot = go.Find("upgrade");
         goldPoint = go.Find("goldPoint");
+        // Banknotes on their way to the cook still lie here while the next ones land.
+        goldPoint?.ReserveChildren(2 * MaxPiles);
+        // The skewers brought for the two seats wait on the table itself.
+        go.ReserveChildren(2 * CustomerView.MaxOrder);
         deliverPoint = go.Find("DeliverPoint");
         SpotProxy.Attach(lockTran, new PaySpot(lockTran, IsCanUnLock, () => info.NextCost(), () => info.Process, PayCoin));
         SpotProxy.Attach(upgradeRoot, new OpenSpot(SpotOpening.OnRelease, OpenUpgradeWindow));

@@ -1,11 +1,11 @@
 using System.Globalization;
+using SkewerStreet.Engine.Prefs;
 
 namespace SkewerStreet.Game.framework;
 
 /// <summary>
-/// How money and other amounts beyond float precision are saved: general format, 15 significant digits, "." as the
-/// decimal point, exponent form from 1E+15 up and from 1E-05 down. Saved text must read back the same on any
-/// machine, so both ways use the invariant culture rather than the player's.
+/// How money and other amounts beyond float precision are saved: in <see cref="NumberText"/>'s form, read back in
+/// the invariant culture rather than the player's, so saved text reads the same on any machine.
 /// </summary>
 public static class DoubleText
 {
@@ -13,7 +13,7 @@ public static class DoubleText
     // refused rather than read as 125.
     private const NumberStyles Styles = NumberStyles.Float;
 
-    public static string ToText(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+    public static string ToText(double value) => NumberText.ToText(value);
 
     /// <summary>Reads text the game wrote itself; anything else throws <see cref="FormatException"/>.</summary>
     public static double Parse(string text) => double.Parse(text, Styles, CultureInfo.InvariantCulture);

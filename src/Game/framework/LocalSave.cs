@@ -28,6 +28,9 @@ public static class LocalSave
 
     public static void SetString(string key, string value) => PrefsStore.SetString(key, value);
 
+    /// <summary>An amount saved as its <see cref="DoubleText"/> text, for money that changes on every payment.</summary>
+    public static void SetNumberText(string key, double value) => PrefsStore.SetNumberText(key, value);
+
     /// <summary>True only when the key holds exactly 1; an absent key gives <paramref name="defaultValue"/>.</summary>
     public static bool GetBool(string key, bool defaultValue) => PrefsStore.GetInt(key, defaultValue ? 1 : 0) == 1;
 

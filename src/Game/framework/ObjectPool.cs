@@ -90,8 +90,8 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         }
     }
 
-    // What an instance would otherwise work out on its first frame in play: its animators' graphs and its poses.
-    private void PrepareParts(Node instance)
+    /// <summary>Works out now what an instance would otherwise work out on its first frame in play: its animators' graphs and its poses.</summary>
+    public void PrepareParts(Node instance)
     {
         animators.Clear();
         instance.GetComponentsInChildren(animators, includeInactive: true);
@@ -169,6 +169,13 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     {
         recycleToPool ??= node => Recycle(node, true);
         return PooledCall<Node>.Take(recycleCalls, recycleToPool, o);
+    }
+
+    /// <summary>Makes <paramref name="count"/> of those callbacks ahead, for as many objects given back at once.</summary>
+    public void ReserveRecycleCalls(int count)
+    {
+        recycleToPool ??= node => Recycle(node, true);
+        PooledCall<Node>.Reserve(recycleCalls, recycleToPool, count);
     }
 
     public void Clear() => allPoolDic.Clear();

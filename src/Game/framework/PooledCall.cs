@@ -29,6 +29,12 @@ public sealed class PooledCall<T> where T : class
         return call.Run;
     }
 
+    /// <summary>Makes calls of <paramref name="handler"/> ahead into <paramref name="pool"/> until it holds <paramref name="count"/>.</summary>
+    public static void Reserve(Stack<PooledCall<T>> pool, Action<T> handler, int count)
+    {
+        while (pool.Count < count) pool.Push(new PooledCall<T>(pool, handler));
+    }
+
     private void Invoke()
     {
         var value = argument;

@@ -23,6 +23,9 @@ public static class PrefsStore
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
+    /// <summary>Saves <paramref name="value"/> as its <see cref="DoubleText"/> text without making a string each time.</summary>
+    public static void SetNumberText(string key, double value) => Store.SetNumberText(key, value);
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static void DeleteAll() => Store.DeleteAll();

@@ -63,6 +63,9 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
         WindowMgr.Instance.WindowOpened += OnWindowOpened;
         UIInput.Of(GameContext.Current).Clicked += OnClicked;
         PlayMusic(SoundNames.Music);
+        // Looked up at boot rather than on first play, so the floor's first cuts and payments make no garbage.
+        playRecord.EnsureCapacity(SoundNames.Effects.Length);
+        foreach (var name in SoundNames.Effects) Clip(name);
     }
 
     public void ClearMsg()

@@ -22,6 +22,9 @@ public static class SoundNames
     public const string Boost = "boost";
     /// <summary>A sponsor break is over.</summary>
     public const string BreakEnd = "breakend";
+    /// <summary>Every clip played as an effect.</summary>
+    public static readonly string[] Effects = { Coin, Money, Cut, Serve, Pay, Unlock, Click, Window, Boost, BreakEnd };
+
     /// <summary>The quiet tune under play, looping.</summary>
     public const string Music = "bgm";
 }

@@ -39,22 +39,55 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         // steady play makes no new strings. The units table is part of the key, as a text made before it loaded differs.
         var key = (num, getFloat, unitCount, RefUnits.cacheMap.Count);
         if (acNumTexts.TryGetValue(key, out var known)) return known;
-        if (acNumTexts.Count >= MaxKeptTexts) acNumTexts.Clear();
-        var made = MakeACNum(num, getFloat, unitCount);
+        if (acNumTexts.Count >= MaxKeptTexts)
+        {
+            acNumTexts.Clear();
+            madeTexts.Clear();
+        }
+        Span<char> text = stackalloc char[MaxTextLength];
+        var made = Kept(text[..WriteACNum(num, getFloat, unitCount, text)]);
         acNumTexts[key] = made;
         return made;
     }
 
     private const int MaxKeptTexts = 512;
-    private readonly Dictionary<(double, bool, int, int), string> acNumTexts = new();
 
-    private string MakeACNum(double num, bool getFloat, int unitCount)
+    /// <summary>Room for the longest text <see cref="WriteACNum"/> writes: a whole number of 309 digits with its sign and a decimal.</summary>
+    public const int MaxTextLength = 320;
+    private readonly Dictionary<(double, bool, int, int), string> acNumTexts = new(MaxKeptTexts);
+    // Many amounts read the same ("12.3K", the money while it grows by less than a hundred): one string serves them all.
+    private readonly HashSet<string> madeTexts = new(MaxKeptTexts);
+
+    private string Kept(ReadOnlySpan<char> text)
+    {
+        if (madeTexts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var kept)) return kept;
+        kept = new string(text);
+        madeTexts.Add(kept);
+        return kept;
+    }
+
+    /// <summary>The text <see cref="ACNum"/> gives, written into <paramref name="into"/> (room for <see cref="MaxTextLength"/>); returns its length.</summary>
+    public int WriteACNum(double num, bool getFloat, int unitCount, Span<char> into)
     {
         // Division never brings these below the limit; they read as nothing.
-        if (!double.IsFinite(num)) return "0";
+        if (!double.IsFinite(num))
+        {
+            into[0] = '0';
+            return 1;
+        }
         var limit = Math.Pow(10, unitCount);
         // No units table at all (reported when it loaded): a shortened amount would read a thousand times too small.
-        if (num < limit || RefUnits.cacheMap.Count == 0) return WithoutNegativeZero(num.ToString(getFloat ? "#0.0" : "#0", CultureInfo.InvariantCulture));
+        if (num < limit || RefUnits.cacheMap.Count == 0)
+        {
+            num.TryFormat(into, out var written, getFloat ? "#0.0" : "#0", CultureInfo.InvariantCulture);
+            // An amount just below zero rounds to "-0", which is no amount of money.
+            if (into[..written] is "-0" or "-0.0")
+            {
+                into[1..written].CopyTo(into);
+                written--;
+            }
+            return written;
+        }
 
         var v = num;
         var u = 0;
@@ -65,13 +98,12 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         } while (v >= limit);
 
         var withDecimal = v < 100 || (int)((v - Math.Truncate(v)) * 10) > 0;
-        var text = v.ToString(withDecimal ? "#0.0" : "#0", CultureInfo.InvariantCulture);
-        if (withDecimal && text.EndsWith('0')) text = text[..^2];
-        return text + GetUnit(u);
+        v.TryFormat(into, out var length, withDecimal ? "#0.0" : "#0", CultureInfo.InvariantCulture);
+        if (withDecimal && into[length - 1] == '0') length -= 2;
+        var unit = GetUnit(u);
+        unit.CopyTo(into[length..]);
+        return length + unit.Length;
     }
-
-    // An amount just below zero rounds to "-0", which is no amount of money.
-    private static string WithoutNegativeZero(string text) => text is "-0" or "-0.0" ? text[1..] : text;
 
     /// <summary>The suffix of the unit <paramref name="Units"/> thousands deep; empty past the end of the units table.</summary>
     public string GetUnit(int Units)

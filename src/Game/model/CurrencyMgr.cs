@@ -30,7 +30,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             if (double.IsNaN(value) || double.IsPositiveInfinity(value))
                 GameContext.Current.Log.Warning($"CurrencyMgr: refused to set the money to {value.ToString(CultureInfo.InvariantCulture)}; it stays at {DoubleText.ToText(m_gold)}.");
             else m_gold = Floor(value);
-            LocalSave.SetString(GOLD, DoubleText.ToText(m_gold));
+            LocalSave.SetNumberText(GOLD, m_gold);
             Send.SendMsg(SendType.GoldChange, Send.Empty);
         }
     }
@@ -67,7 +67,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
                 ? $"Save: '{GOLD}' held {text}, which is no amount, and no backup holds a finite one; using 0."
                 : $"Save: '{GOLD}' held {text}, which is no amount; restored {backup} from the newest backup holding a finite one.");
         }
-        LocalSave.SetString(GOLD, DoubleText.ToText(m_gold));
+        LocalSave.SetNumberText(GOLD, m_gold);
     }
 
     public void Clear() { }

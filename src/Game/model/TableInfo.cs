@@ -190,14 +190,14 @@ public sealed class TableInfo
     public void AddGold(double gold)
     {
         income += gold;
-        LocalSave.SetString(incomeKey, DoubleText.ToText(income));
+        LocalSave.SetNumberText(incomeKey, income);
     }
 
     /// <summary>The cook has collected the money: nothing lies on the table any more.</summary>
     public void TakeGold()
     {
         income = 0;
-        LocalSave.SetString(incomeKey, DoubleText.ToText(income));
+        LocalSave.SetNumberText(incomeKey, income);
         GoldCount = 0;
     }
 

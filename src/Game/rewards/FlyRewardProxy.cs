@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Routines;
@@ -53,7 +52,10 @@ public sealed class FlyRewardProxy
     public readonly List<Vector3> posList = new() { new(2, 3, 99), new(0, 0, 100), new(2, -3, 99) };
 
     public Tween? moveTW, repeTW;
-    public RoutineHandle? coDelay;
+    // The pause running between two legs, if any; the two pauses take turns.
+    private LegPause? legPause;
+    private readonly LegPause[] legPauses = new LegPause[2];
+    private int lastLegPause;
     public bool isRecycle;
     public double reward;
     public FlyRewardType curRewardType = FlyRewardType.Gold;
@@ -82,6 +84,10 @@ public sealed class FlyRewardProxy
         onRewardClick = OnRewardClick;
         repeMove = RepeMove;
         hide = Hide;
+        // A leg, and the exit that may start while the last leg still runs.
+        GameContext.Current.Tweens.ReservePaths(2, PathPoints, PathResolution);
+        legPauses[0] = new LegPause(legWait, LegPauseOver);
+        legPauses[1] = new LegPause(legWait, LegPauseOver);
         node.SetActive(false);
     }
 
@@ -196,33 +202,33 @@ public sealed class FlyRewardProxy
     {
         RandomPos();
         dir = -dir;
-        var path = GetMovePath(Position, new Vector3(repePos.X * dir, repePos.Y, repePos.Z), PathPoints);
-        repeTW = FollowPath(path, ANIM_TIME);
-        if (coDelay != null) CoDelegator.StopCoroutineEx(coDelay);
-        coDelay = CoDelegator.Coroutine(NextLeg());
+        GetMovePath(Position, new Vector3(repePos.X * dir, repePos.Y, repePos.Z), hudPath);
+        repeTW = FollowPath(ANIM_TIME);
+        if (legPause != null) CoDelegator.StopCoroutineEx(legPause);
+        lastLegPause ^= 1;
+        legPause = legPauses[lastLegPause].Again();
+        CoDelegator.Run(legPause, "NextLeg");
     }
 
-    private IEnumerator NextLeg()
+    private void LegPauseOver()
     {
-        yield return legWait;
-        coDelay = null;
+        legPause = null;
         RepeMove();
     }
 
     /// <summary>
-    /// <paramref name="number"/> points from <paramref name="StartVec"/> to <paramref name="EndVec"/>: even steps
-    /// across, each a little above or below the start's height in turn, so the curve through them zig-zags.
+    /// As many points as <paramref name="points"/> holds, from <paramref name="StartVec"/> to <paramref name="EndVec"/>:
+    /// even steps across, each a little above or below the start's height in turn, so the curve through them zig-zags.
     /// </summary>
-    public static Vector3[] GetMovePath(Vector3 StartVec, Vector3 EndVec, int number)
+    public static void GetMovePath(Vector3 StartVec, Vector3 EndVec, Span<Vector3> points)
     {
-        if (number < 1) return Array.Empty<Vector3>();
-        var points = new Vector3[number];
+        var number = points.Length;
+        if (number < 1) return;
         points[0] = new Vector3(StartVec.X, 1.2f * StartVec.Y, StartVec.Z);
         var step = (EndVec.X - StartVec.X) / number;
         for (var i = 1; i < number; i++)
             points[i] = new Vector3(points[i - 1].X + step, 1.2f * StartVec.Y + GetRamdomLength(i), Z_POS);
         points[number - 1] = EndVec;
-        return points;
     }
 
     /// <summary>Up by 0.05 to 0.15 on odd steps, down by as much on even ones.</summary>
@@ -235,8 +241,8 @@ public sealed class FlyRewardProxy
     /// <summary>The exit: back out on the side it last went to.</summary>
     public void RecycleMove()
     {
-        var path = GetMovePath(Position, new Vector3(spawnPos.X * dir, spawnPos.Y, spawnPos.Z), PathPoints);
-        repeTW = FollowPath(path, ExitTime).OnComplete(hide);
+        GetMovePath(Position, new Vector3(spawnPos.X * dir, spawnPos.Y, spawnPos.Z), hudPath);
+        repeTW = FollowPath(ExitTime).OnComplete(hide);
     }
 
     public void StopAnim()
@@ -245,8 +251,8 @@ public sealed class FlyRewardProxy
         moveTW = null;
         repeTW?.Kill();
         repeTW = null;
-        if (coDelay != null) CoDelegator.StopCoroutineEx(coDelay);
-        coDelay = null;
+        if (legPause != null) CoDelegator.StopCoroutineEx(legPause);
+        legPause = null;
     }
 
     public void Hide()
@@ -266,9 +272,10 @@ public sealed class FlyRewardProxy
         FlyRewardWindow.Instance?.OpenWin(type, gold);
     }
 
-    private Tween FollowPath(Vector3[] path, float time)
+    // The legs are laid out in hudPath in world units and turned into the HUD's in place.
+    private Tween FollowPath(float time)
     {
-        for (var i = 0; i < path.Length && i < hudPath.Length; i++) hudPath[i] = ToHud(path[i]);
+        for (var i = 0; i < hudPath.Length; i++) hudPath[i] = ToHud(hudPath[i]);
         return GameContext.Current.Tweens.Path(Trans, hudPath, time, PathResolution, local: true).SetEase(Ease.InOutQuad);
     }
 

@@ -3,7 +3,10 @@ namespace SkewerStreet.Game.ui;
 /// <summary>Money not yet booked, split by grill (by index) and the cashier. Kept and cleared, not remade, so steady play allocates nothing.</summary>
 public sealed class Shares
 {
-    private readonly Dictionary<int, double> grills = new();
+    private readonly Dictionary<int, double> grills;
+
+    /// <param name="grillCount">The grills whose shares it may hold, room made for up front.</param>
+    public Shares(int grillCount = 0) => grills = new Dictionary<int, double>(grillCount);
 
     public IReadOnlyDictionary<int, double> Grills => grills;
 

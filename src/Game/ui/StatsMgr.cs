@@ -84,6 +84,16 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     /// <summary>Customers (by their pooled node) whose served skewers are on the books: at most one per customer node.</summary>
     public int BookedCustomers => served.Count;
 
+    // A plate or a pile holds at most one share a grill.
+    private static int GrillCount => GrillMgr.Instance.grillViews.Count;
+
+    /// <summary>Gives every table its pile of shares up front, so no table's first payment makes one in play.</summary>
+    public void ExpectTables(IEnumerable<TableView> tables)
+    {
+        foreach (var table in tables)
+            if (!pending.ContainsKey(table)) pending[table] = new Shares(GrillCount);
+    }
+
     /// <summary>Makes room for the grills' <paramref name="count"/> skewers up front, so the first cut of each adds no space.</summary>
     public void ExpectSkewers(int count) => cutBy.EnsureCapacity(count);
 
@@ -94,7 +104,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     public void OnServed(Node customer, Node skewer, double value)
     {
         if (!cutBy.TryGetValue(skewer, out var grill) || !(value > 0)) return;
-        if (!served.TryGetValue(customer, out var plate)) served[customer] = plate = new Shares();
+        if (!served.TryGetValue(customer, out var plate)) served[customer] = plate = new Shares(GrillCount);
         plate.Add(grill, value);
     }
 
@@ -105,7 +115,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     public void OnCustomerReset(Node customer)
     {
         if (served.TryGetValue(customer, out var plate)) plate.Clear();
-        else served[customer] = new Shares();
+        else served[customer] = new Shares(GrillCount);
     }
 
     /// <summary>
@@ -115,7 +125,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     public void OnCustomerPaid(TableView table, Node customer, double cashier)
     {
         EnsureLoaded();
-        if (!pending.TryGetValue(table, out var pile)) pending[table] = pile = new Shares();
+        if (!pending.TryGetValue(table, out var pile)) pending[table] = pile = new Shares(GrillCount);
         if (served.TryGetValue(customer, out var plate))
         {
             pile.AddAll(plate);

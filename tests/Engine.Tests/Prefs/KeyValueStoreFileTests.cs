@@ -89,6 +89,39 @@ public sealed class KeyValueStoreFileTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    public static TheoryData<double> Numbers => new()
+    {
+        0, -0.0, 300, 1234.5, 0.1 + 0.2, 1.0 / 3, 99999999999999.9, 1e15, 1.5e-5, 1e-5, -42.25, double.MaxValue, double.Epsilon,
+    };
+
+    // The money goes through the number form; the file and every reader must see the text a string set would have saved.
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void Numbers_are_saved_and_read_as_their_text(double value)
+    {
+        var text = NumberText.ToText(value);
+        using (var store = KeyValueStore.Open(path, log))
+        {
+            store.SetString("k", "older text");
+            store.SetNumberText("k", value);
+            Assert.Equal(text, store.GetString("k", "default"));
+            store.Commit();
+        }
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT type, value FROM prefs WHERE key = 'k'";
+            using var row = command.ExecuteReader();
+            Assert.True(row.Read());
+            Assert.Equal("string", row.GetString(0));
+            Assert.Equal(text, row.GetString(1));
+        }
+        using var reopened = KeyValueStore.Open(path, log);
+        Assert.Equal(text, reopened.GetString("k", "default"));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void Keys_and_types_survive_reopen_together()
     {

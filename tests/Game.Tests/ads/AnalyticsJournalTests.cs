@@ -50,11 +50,13 @@ public sealed class AnalyticsJournalTests : IDisposable
         clock.UtcNow = clock.UtcNow.AddSeconds(1.5);
         new LocalSocialService().CustomEvent("ad_Reward_Count_1");
         new JournalAnalyticsService().DesignEvent("say \"cheese\"\n");
+        // A count kept apart from its name until the line is written reads as one id all the same.
+        new JournalAnalyticsService().DesignEvent("TimeMinutes", -12);
         journal.Flush(wait: true);
 
         var lines = Lines(FilePath);
-        Assert.Equal(new[] { "UnlcokTable:1_1", "ad_Reward_Count_1", "say \"cheese\"\n" }, lines.Select(l => l.GetProperty("id").GetString()));
-        Assert.Equal(new[] { "design", "custom", "design" }, lines.Select(l => l.GetProperty("kind").GetString()));
+        Assert.Equal(new[] { "UnlcokTable:1_1", "ad_Reward_Count_1", "say \"cheese\"\n", "TimeMinutes:-12" }, lines.Select(l => l.GetProperty("id").GetString()));
+        Assert.Equal(new[] { "design", "custom", "design", "design" }, lines.Select(l => l.GetProperty("kind").GetString()));
         Assert.Equal("2026-12-01T12:00:00.000Z", lines[0].GetProperty("time").GetString());
         Assert.Equal("2026-12-01T12:00:01.500Z", lines[1].GetProperty("time").GetString());
         Assert.All(lines, l => Assert.Equal(3, l.EnumerateObject().Count()));

@@ -290,9 +290,9 @@ public sealed class FlyRewardTests
         using var game = TestGame.Boot();
         for (var round = 0; round < 20; round++)
         {
-            var path = FlyRewardProxy.GetMovePath(start, end, 5);
+            var path = new Vector3[5];
+            FlyRewardProxy.GetMovePath(start, end, path);
 
-            Assert.Equal(5, path.Length);
             Assert.Equal(new Vector3(start.X, 1.2f * start.Y, start.Z), path[0]);
             Assert.Equal(end, path[4]);
             for (var i = 1; i < 4; i++)

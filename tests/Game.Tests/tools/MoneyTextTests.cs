@@ -48,6 +48,25 @@ public sealed class MoneyTextTests : IDisposable
         Assert.Equal(expected, ToolMgr.Instance.ACNum(amount, false, 3));
     }
 
+    // Amounts that read the same share one kept text; the sharing must never hand one amount another's text.
+    [Fact]
+    public void Amounts_that_read_the_same_share_their_text_and_no_other()
+    {
+        Units("K", "M", "B", "T");
+        var tool = ToolMgr.Instance;
+
+        var first = tool.ACNum(12345, false, 3);
+        var same = tool.ACNum(12349, false, 3);
+        var next = tool.ACNum(12399, false, 3);
+        var negative = tool.ACNum(-0.04, true, 3);
+
+        Assert.Equal("12.3K", first);
+        Assert.Same(first, same);
+        Assert.Equal("12.4K", next);
+        Assert.Equal("0.0", negative);
+        Assert.Same(first, tool.ACNum(12345, false, 3));
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(999, "999")]
