@@ -55,7 +55,8 @@ internal sealed class GameWindow : IDisposable
 
     public static int Run(DesktopOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+        using var probe = DisplayProbe.Open(out var noDisplay);
+        if (probe == null)
         {
             Console.Error.WriteLine($"SkewerStreet: could not open a window: {noDisplay}. Run it on a desktop, or under xvfb-run for a headless machine.");
             return 1;
@@ -71,6 +72,7 @@ internal sealed class GameWindow : IDisposable
         var font = Task.Run(UiFont.Prepare);
         var audio = Task.Run(AudioMixer.OpenDevice);
         Raylib.InitWindow(size.Width, size.Height, Title);
+        probe.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SkewerStreet: could not open a window (is a display available?)");
