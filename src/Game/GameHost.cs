@@ -3,6 +3,7 @@ using SkewerStreet.Engine.Clocks;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Prefs;
 using SkewerStreet.Game.ads;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game;
@@ -47,6 +48,10 @@ public sealed class GameHost : IDisposable
         context.SetService(store);
         context.SetService(new DataFolder(options.DataDir));
         var bootTemplates = LoadBootTemplates(store, log);
+        // The save may still be opening: the restaurants' templates are read meanwhile. The first frame builds both,
+        // and reading them is most of what it spends on templates; it finds them read (or reports them missing) then.
+        for (var id = 1; id <= SceneMgr.SceneCount; id++)
+            store.LoadTemplate("Prefab/" + SceneMgr.SceneFolder + "/" + SceneMgr.SceneTemplate(id));
 
         var prefs = opening.GetAwaiter().GetResult();
         prefs.AttachTo(context.Loop);
