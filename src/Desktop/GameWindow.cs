@@ -26,6 +26,7 @@ internal sealed class GameWindow : IDisposable
     private readonly Log log;
     private readonly SceneRenderer sceneRenderer;
     private readonly UiPainter uiPainter;
+    private readonly SpriteCache sprites;
     private readonly WorldUiRenderer worldUiRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly PointerPump pointer = new();
@@ -46,7 +47,8 @@ internal sealed class GameWindow : IDisposable
         report = new FrameReport(options.Frames ?? 0);
         log = host.Context.Log;
         sceneRenderer = new SceneRenderer(log, shader);
-        uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log), font);
+        sprites = new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log);
+        uiPainter = new UiPainter(log, sprites, font);
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
         mixer = new AudioMixer(log, audio);
@@ -69,7 +71,7 @@ internal sealed class GameWindow : IDisposable
         // share nothing, and each takes about as long as the other. The font's atlas and the audio device need no
         // window either.
         var boot = Task.Run(() => Boot(options, Letterbox.Fit(size.Width, size.Height)));
-        var firstFrame = boot.ContinueWith(booted => StepFirstFrame(booted.Result.Host), CancellationToken.None,
+        var firstFrame = boot.ContinueWith(booted => StepFirstFrame(booted.Result.Host, booted.Result.Store), CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var font = Task.Run(UiFont.Prepare);
         var audio = Task.Run(AudioMixer.OpenDevice);
@@ -80,7 +82,9 @@ internal sealed class GameWindow : IDisposable
             Console.Error.WriteLine("SkewerStreet: could not open a window (is a display available?)");
             // Whatever became of the boot, it is not waited on for long, and only a game that started is closed.
             ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));
-            if (firstFrame.IsCompletedSuccessfully) boot.Result.Host.Dispose();
+            if (!firstFrame.IsCompletedSuccessfully) return 1;
+            firstFrame.Result.Dispose();
+            boot.Result.Host.Dispose();
             return 1;
         }
         // Counted runs keep the exact default size so their screenshots compare across machines.
@@ -96,7 +100,7 @@ internal sealed class GameWindow : IDisposable
             var (host, store) = boot.GetAwaiter().GetResult();
             window = new GameWindow(options, host, store, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader, audio);
             if (!firstFrame.IsCompleted) DrawWarmUp.Run(shader, BarColor);
-            firstFrame.GetAwaiter().GetResult();
+            window.sprites.Adopt(firstFrame.GetAwaiter().GetResult());
         }
         catch (Exception e)
         {
@@ -122,11 +126,12 @@ internal sealed class GameWindow : IDisposable
         return (host, host.Context.GetService<AssetStore>());
     }
 
-    /// <summary>Runs the game's first frame, which builds the floor.</summary>
-    private static void StepFirstFrame(GameHost host)
+    /// <summary>Runs the game's first frame, which builds the floor; the pictures it shows, read from their files.</summary>
+    private static FirstPictures StepFirstFrame(GameHost host, AssetStore store)
     {
         host.Step(FixedDelta);
-        GatherWarmUp.Run(host.Context.Scene);
+        var sprites = GatherWarmUp.Run(host.Context.Scene);
+        return FirstPictures.Read(sprites, sprite => store.FindFile(sprite, PictureExtensions));
     }
 
     // A 960-pixel window does not fit a small laptop screen; keep the portrait shape and shrink it.
