@@ -46,6 +46,7 @@ public sealed class GameHost : IDisposable
             : Task.Run(() => KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log));
         var store = new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log);
         context.SetService(store);
+        SDKBundle.ReadSettingsAhead(store, log);
         context.SetService(new DataFolder(options.DataDir));
         var bootTemplates = LoadBootTemplates(store, log);
         // The save may still be opening: the restaurants' templates are read meanwhile. The first frame builds both,
