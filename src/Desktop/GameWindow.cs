@@ -112,9 +112,12 @@ internal sealed class GameWindow : IDisposable
         using (window) return window.Loop();
     }
 
+    /// <summary>The booted game and its assets. A class: a task of a struct would have its code compiled at start-up.</summary>
+    private sealed record BootedGame(GameHost Host, AssetStore Store);
+
     /// <summary>Boots the game, set for the window's shape, which the letterbox keeps whatever the window's final size,
     /// as boot reads it once.</summary>
-    private static (GameHost Host, AssetStore Store) Boot(DesktopOptions options, Letterbox view)
+    private static BootedGame Boot(DesktopOptions options, Letterbox view)
     {
         var host = GameHost.Boot(new GameHostOptions
         {
@@ -123,7 +126,7 @@ internal sealed class GameWindow : IDisposable
             Seed = options.Frames == null ? Environment.TickCount : 1,
         });
         SetScreenSize(host, view);
-        return (host, host.Context.GetService<AssetStore>());
+        return new BootedGame(host, host.Context.GetService<AssetStore>());
     }
 
     /// <summary>Runs the game's first frame, which builds the floor; the pictures it shows, read from their files.</summary>
