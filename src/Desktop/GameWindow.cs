@@ -133,8 +133,10 @@ internal sealed class GameWindow : IDisposable
     private static FirstPictures StepFirstFrame(GameHost host, AssetStore store)
     {
         host.Step(FixedDelta);
-        var sprites = GatherWarmUp.Run(host.Context.Scene);
-        return FirstPictures.Read(sprites, sprite => store.FindFile(sprite, PictureExtensions));
+        var gather = new GatherWarmUp(host.Context.Scene);
+        var reading = Task.Run(() => FirstPictures.Read(gather.Sprites, sprite => store.FindFile(sprite, PictureExtensions)));
+        gather.BuildGeometry();
+        return reading.GetAwaiter().GetResult();
     }
 
     // A 960-pixel window does not fit a small laptop screen; keep the portrait shape and shrink it.
