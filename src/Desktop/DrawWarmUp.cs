@@ -5,10 +5,11 @@ using SkewerStreet.Engine.Rendering;
 namespace SkewerStreet.Desktop;
 
 /// <summary>
-/// Draws one throwaway frame the way the game's frames are drawn (a lit mesh with depth, a see-through one without
-/// writing depth, flat 2D shapes and text), while the game is still booting on its worker: the software GL compiles
-/// its code for each such drawing state on first use, and this way that happens before the first frame, not in it.
-/// The window shows only its bar colour meanwhile.
+/// Draws the way the game's frames are drawn (a lit mesh with depth, a see-through one without writing depth, flat 2D
+/// shapes and text), while the game is still playing its first frame on its worker: the software GL compiles its code
+/// for each such drawing state on first use, and this way that happens before the first frame, not in it. The drawing
+/// goes to the back buffer, which the first frame clears, and is never shown: presenting it cost a whole frame's
+/// resolve and copy to the screen before the real one.
 /// </summary>
 internal static class DrawWarmUp
 {
@@ -37,6 +38,6 @@ internal static class DrawWarmUp
         Raylib.DrawRectangle(0, 0, 1, 1, background);
         Raylib.DrawTriangle(new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), background);
         Raylib.DrawText(" ", 0, 0, 10, background);
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
     }
 }

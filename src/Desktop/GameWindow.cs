@@ -26,6 +26,7 @@ internal sealed class GameWindow : IDisposable
     private readonly Log log;
     private readonly SceneRenderer sceneRenderer;
     private readonly UiPainter uiPainter;
+    private readonly SpriteCache sprites;
     private readonly WorldUiRenderer worldUiRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly PointerPump pointer = new();
@@ -38,15 +39,16 @@ internal sealed class GameWindow : IDisposable
     private readonly MemoryUpkeep memory = new();
     private static readonly string[] PictureExtensions = [".png"];
 
-    private GameWindow(DesktopOptions options, GameHost host, PreparedFont? font, LitShader? shader, Task<bool> audio)
+    /// <param name="store">The game's assets, taken before its first frame started: the window is made meanwhile.</param>
+    private GameWindow(DesktopOptions options, GameHost host, AssetStore store, PreparedFont? font, LitShader? shader, Task<bool> audio)
     {
         this.options = options;
         this.host = host;
         report = new FrameReport(options.Frames ?? 0);
         log = host.Context.Log;
         sceneRenderer = new SceneRenderer(log, shader);
-        var store = host.Context.GetService<AssetStore>();
-        uiPainter = new UiPainter(log, new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log), font);
+        sprites = new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log);
+        uiPainter = new UiPainter(log, sprites, font);
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
         mixer = new AudioMixer(log, audio);
@@ -55,7 +57,8 @@ internal sealed class GameWindow : IDisposable
 
     public static int Run(DesktopOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+        using var probe = DisplayProbe.Open(out var noDisplay);
+        if (probe == null)
         {
             Console.Error.WriteLine($"SkewerStreet: could not open a window: {noDisplay}. Run it on a desktop, or under xvfb-run for a headless machine.");
             return 1;
@@ -67,14 +70,21 @@ internal sealed class GameWindow : IDisposable
         // The game boots and plays its first frame headless while the window and its GL context are made: the two
         // share nothing, and each takes about as long as the other. The font's atlas and the audio device need no
         // window either.
-        var boot = Task.Run(() => BootFirstFrame(options, Letterbox.Fit(size.Width, size.Height)));
+        var boot = Task.Run(() => Boot(options, Letterbox.Fit(size.Width, size.Height)));
+        var firstFrame = boot.ContinueWith(booted => StepFirstFrame(booted.Result.Host, booted.Result.Store), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var font = Task.Run(UiFont.Prepare);
         var audio = Task.Run(AudioMixer.OpenDevice);
         Raylib.InitWindow(size.Width, size.Height, Title);
+        probe.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SkewerStreet: could not open a window (is a display available?)");
-            if (boot.Wait(TimeSpan.FromSeconds(10)) && boot.IsCompletedSuccessfully) boot.Result.Dispose();
+            // Whatever became of the boot, it is not waited on for long, and only a game that started is closed.
+            ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));
+            if (!firstFrame.IsCompletedSuccessfully) return 1;
+            firstFrame.Result.Dispose();
+            boot.Result.Host.Dispose();
             return 1;
         }
         // Counted runs keep the exact default size so their screenshots compare across machines.
@@ -82,12 +92,15 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Frames == null) Raylib.SetTargetFPS(60);
         var shader = new LitShader();
-        if (!boot.IsCompleted) DrawWarmUp.Run(shader, BarColor);
 
-        GameHost host;
+        GameWindow window;
         try
         {
-            host = boot.GetAwaiter().GetResult();
+            // The window's renderers, font and sounds are made while the game plays its first frame.
+            var (host, store) = boot.GetAwaiter().GetResult();
+            window = new GameWindow(options, host, store, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader, audio);
+            if (!firstFrame.IsCompleted) DrawWarmUp.Run(shader, BarColor);
+            window.sprites.Adopt(firstFrame.GetAwaiter().GetResult());
         }
         catch (Exception e)
         {
@@ -96,13 +109,15 @@ internal sealed class GameWindow : IDisposable
             return 1;
         }
 
-        using var window = new GameWindow(options, host, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader, audio);
-        return window.Loop();
+        using (window) return window.Loop();
     }
 
-    /// <summary>Boots the game and runs its first frame, which builds the floor; set for the window's shape, which
-    /// the letterbox keeps whatever the window's final size, as boot reads it once.</summary>
-    private static GameHost BootFirstFrame(DesktopOptions options, Letterbox view)
+    /// <summary>The booted game and its assets. A class: a task of a struct would have its code compiled at start-up.</summary>
+    private sealed record BootedGame(GameHost Host, AssetStore Store);
+
+    /// <summary>Boots the game, set for the window's shape, which the letterbox keeps whatever the window's final size,
+    /// as boot reads it once.</summary>
+    private static BootedGame Boot(DesktopOptions options, Letterbox view)
     {
         var host = GameHost.Boot(new GameHostOptions
         {
@@ -111,9 +126,17 @@ internal sealed class GameWindow : IDisposable
             Seed = options.Frames == null ? Environment.TickCount : 1,
         });
         SetScreenSize(host, view);
+        return new BootedGame(host, host.Context.GetService<AssetStore>());
+    }
+
+    /// <summary>Runs the game's first frame, which builds the floor; the pictures it shows, read from their files.</summary>
+    private static FirstPictures StepFirstFrame(GameHost host, AssetStore store)
+    {
         host.Step(FixedDelta);
-        GatherWarmUp.Run(host.Context.Scene);
-        return host;
+        var gather = new GatherWarmUp(host.Context.Scene);
+        var reading = Task.Run(() => FirstPictures.Read(gather.Sprites, sprite => store.FindFile(sprite, PictureExtensions)));
+        gather.BuildGeometry();
+        return reading.GetAwaiter().GetResult();
     }
 
     // A 960-pixel window does not fit a small laptop screen; keep the portrait shape and shrink it.
@@ -150,6 +173,7 @@ internal sealed class GameWindow : IDisposable
             if (!DrawFrame(last ? options.ScreenshotPath : null)) exitCode = 1;
             if (frame == 1 && options.Bench)
                 Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+            if (frame == 1) StartupHeap.Release();
             if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             memory.Tick();
             if (last || host.Context.Singleton<AppExit>().Requested) break;

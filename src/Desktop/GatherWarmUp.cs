@@ -7,15 +7,35 @@ namespace SkewerStreet.Desktop;
 
 /// <summary>
 /// Gathers the booted scene once the way a frame does (its primitives into geometry, its world and screen UI into
-/// draw lists) and throws the result away, on the boot worker while the window opens: the code that is only
-/// compiled at first use then is before the first frame, which otherwise spends about 20 ms of its 60 on it.
+/// draw lists) and throws the geometry away, on the boot worker while the window opens: the code that is only
+/// compiled at first use then is before the first frame, which otherwise spends about 20 ms of its 60 on it. What it
+/// keeps is the names of the pictures the UI draws, for them to be read before the first frame too: they are known
+/// first, so the pictures are read while the geometry is built.
 /// </summary>
-internal static class GatherWarmUp
+internal sealed class GatherWarmUp
 {
-    public static void Run(SceneGraph scene)
+    private readonly RenderList list = new();
+
+    /// <summary>Gathers the draw lists of <paramref name="scene"/>.</summary>
+    public GatherWarmUp(SceneGraph scene)
     {
-        var list = new RenderList();
         list.Collect(scene);
+        var worldItems = new List<WorldUIDrawItem>();
+        WorldUIDrawList.Collect(scene, list.CameraPosition, Vector3.Transform(Vector3.UnitZ, list.CameraRotation), worldItems);
+        var screenItems = new List<UIDrawItem>();
+        UIDrawList.Collect(scene, screenItems);
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in worldItems) AddSprite(item.Item, seen);
+        foreach (var item in screenItems) AddSprite(item, seen);
+    }
+
+    /// <summary>The sprites the world and screen UI draw, each once.</summary>
+    public List<string> Sprites { get; } = new();
+
+    /// <summary>Builds the gathered primitives into geometry, as the frame does.</summary>
+    public void BuildGeometry()
+    {
         var geometry = new GeometryBatch();
         geometry.AddRange(list.StaticItems);
         geometry.Clear();
@@ -24,7 +44,10 @@ internal static class GatherWarmUp
         geometry.AddRange(list.DynamicItems);
         geometry.Clear();
         geometry.AddRange(list.TranslucentItems);
-        WorldUIDrawList.Collect(scene, list.CameraPosition, Vector3.Transform(Vector3.UnitZ, list.CameraRotation), new List<WorldUIDrawItem>());
-        UIDrawList.Collect(scene, new List<UIDrawItem>());
+    }
+
+    private void AddSprite(in UIDrawItem item, HashSet<string> seen)
+    {
+        if (item.Image?.Sprite is { } sprite && seen.Add(sprite)) Sprites.Add(sprite);
     }
 }

@@ -9,6 +9,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupHeap.Hold();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"SkewerStreet: {error}");

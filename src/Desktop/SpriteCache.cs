@@ -12,11 +12,19 @@ internal sealed class SpriteCache : IDisposable
     private readonly Func<string, string?> findFile;
     private readonly Log log;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private FirstPictures? firstPictures;
 
     public SpriteCache(Func<string, string?> findFile, Log log)
     {
         this.findFile = findFile;
         this.log = log;
+    }
+
+    /// <summary>Pictures already decoded off the window's thread, taken instead of their files as they are first drawn.</summary>
+    public void Adopt(FirstPictures pictures)
+    {
+        firstPictures?.Dispose();
+        firstPictures = pictures;
     }
 
     public bool TryGet(string sprite, out Texture2D texture)
@@ -38,7 +46,13 @@ internal sealed class SpriteCache : IDisposable
             log.Warning("No picture for sprite " + sprite + "; drawing its colour.");
             return null;
         }
-        var texture = Raylib.LoadTexture(file);
+        Texture2D texture;
+        if (firstPictures != null && firstPictures.TryTake(sprite, out var picture))
+        {
+            texture = Raylib.LoadTextureFromImage(picture);
+            Raylib.UnloadImage(picture);
+        }
+        else texture = Raylib.LoadTexture(file);
         if (texture.Id == 0)
         {
             log.Warning("The picture " + file + " could not be read; drawing its colour.");
@@ -53,5 +67,7 @@ internal sealed class SpriteCache : IDisposable
         foreach (var texture in textures.Values)
             if (texture is { } t) Raylib.UnloadTexture(t);
         textures.Clear();
+        firstPictures?.Dispose();
+        firstPictures = null;
     }
 }

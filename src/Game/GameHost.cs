@@ -3,6 +3,7 @@ using SkewerStreet.Engine.Clocks;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Prefs;
 using SkewerStreet.Game.ads;
+using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game;
@@ -38,12 +39,22 @@ public sealed class GameHost : IDisposable
 
         var clock = options.Clock ?? new SystemClock();
         context.SetService<IClock>(clock);
-        context.SetService(new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log));
+        // The first save a process opens costs about as long as reading the boot scene's templates (the database
+        // library loads and sets itself up), and neither needs the other: the save opens on its own thread meanwhile.
+        var opening = options.DataDir == null || options.InMemoryPrefs
+            ? Task.FromResult(KeyValueStore.InMemory(log))
+            : Task.Run(() => KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log));
+        var store = new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log);
+        context.SetService(store);
+        SDKBundle.ReadSettingsAhead(store, log);
         context.SetService(new DataFolder(options.DataDir));
+        var bootTemplates = LoadBootTemplates(store, log);
+        // The save may still be opening: the restaurants' templates are read meanwhile. The first frame builds both,
+        // and reading them is most of what it spends on templates; it finds them read (or reports them missing) then.
+        for (var id = 1; id <= SceneMgr.SceneCount; id++)
+            store.LoadTemplate("Prefab/" + SceneMgr.SceneFolder + "/" + SceneMgr.SceneTemplate(id));
 
-        var prefs = options.DataDir == null || options.InMemoryPrefs
-            ? KeyValueStore.InMemory(log)
-            : KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log);
+        var prefs = opening.GetAwaiter().GetResult();
         prefs.AttachTo(context.Loop);
         context.SetService(prefs);
         StreamWriter? journal = null;
@@ -69,22 +80,28 @@ public sealed class GameHost : IDisposable
         options.Configure?.Invoke(context);
 
         var host = new GameHost(context, prefs) { journal = journal };
-        host.BuildBootScene();
+        host.BuildBootScene(bootTemplates);
         return host;
     }
 
     // The boot scene carries the floor, light, camera and the boot component, the UI root the window layers, the SDK
     // bundle analytics and adverts. Each loads on its own and the game boots without any of them, so a broken asset
     // never stops the window opening.
-    private void BuildBootScene()
+    private static List<Template> LoadBootTemplates(AssetStore store, Engine.Diagnostics.Log log)
     {
-        var store = Context.GetService<AssetStore>();
+        var templates = new List<Template>();
         foreach (var path in new[] { BootScene, UIRoot, SDKBundlePrefab })
         {
             var template = store.LoadTemplate(path);
-            if (template == null) Context.Log.Error("Failed to load " + path + "; the game goes on without it.");
-            else template.Instantiate();
+            if (template == null) log.Error("Failed to load " + path + "; the game goes on without it.");
+            else templates.Add(template);
         }
+        return templates;
+    }
+
+    private void BuildBootScene(List<Template> templates)
+    {
+        foreach (var template in templates) template.Instantiate();
         if (Context.Scene.FindComponent<Launch>() == null) _ = Launch.Instance;
     }
 

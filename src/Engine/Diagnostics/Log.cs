@@ -32,10 +32,14 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, lines.Count / 2);
-        lines.Add(new LogLine(level, text));
-        if (WriteToConsole) WriteConsole(level, text);
-        if (file != null) WriteFile(level, text);
+        // The boot opens the save on a thread of its own, and either side may have something to say meanwhile.
+        lock (lines)
+        {
+            if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, lines.Count / 2);
+            lines.Add(new LogLine(level, text));
+            if (WriteToConsole) WriteConsole(level, text);
+            if (file != null) WriteFile(level, text);
+        }
     }
 
     private void WriteConsole(LogLevel level, string text)

@@ -31,15 +31,6 @@ public sealed class SDKBundleSettings
 
     public LocalAdSettings localAds = new();
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt field would otherwise be dropped without a word and its default used.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>The identifiers of <paramref name="platform"/>; empty ones when the platform is not listed.</summary>
     public AdUnitIds UnitsFor(string platform)
         => adUnits.TryGetValue(platform, out var units) && units != null ? units : new AdUnitIds();
@@ -75,7 +66,7 @@ public sealed class SDKBundleSettings
         SDKBundleSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<SDKBundleSettings>(json, Options);
+            settings = JsonSerializer.Deserialize(json, SDKBundleSettingsJson.Default.SDKBundleSettings);
         }
         catch (JsonException e)
         {

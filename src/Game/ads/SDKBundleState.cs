@@ -5,5 +5,7 @@ internal sealed class SDKBundleState
 {
     public bool settingsRead;
     public SDKBundleSettings? settings;
+    /// <summary>The settings asset being read on another thread, for the first use to take.</summary>
+    public Task<SDKBundleSettings?>? reading;
     public int logLevel;
 }

@@ -30,6 +30,15 @@ public sealed class SceneMgr : Singleton<SceneMgr>
     private readonly object[] addMoneyPayload = new object[2];
     private static readonly object[] BoxedSceneIds = { 0, 1, 2 };
 
+    /// <summary>The pool's folder of the restaurants' templates.</summary>
+    public const string SceneFolder = "Scene";
+
+    /// <summary>Restaurants 1 and 2, both built at boot.</summary>
+    public const int SceneCount = 2;
+
+    /// <summary>The template of restaurant <paramref name="id"/> in <see cref="SceneFolder"/>.</summary>
+    public static string SceneTemplate(int id) => string.Format("scene0{0}", id);
+
     /// <summary>The restaurant on screen, from the save; writing it saves it and announces <see cref="SendType.SceneChange"/>.</summary>
     public int SceneID
     {
@@ -61,10 +70,10 @@ public sealed class SceneMgr : Singleton<SceneMgr>
 
     private void InitScene()
     {
-        for (var id = 1; id < 3; id++)
+        for (var id = 1; id <= SceneCount; id++)
         {
             // The pool has already logged a missing template; the game goes on with the restaurants it has.
-            var root = ObjectPool.Instance.Get("Scene", string.Format("scene0{0}", id), null, false);
+            var root = ObjectPool.Instance.Get(SceneFolder, SceneTemplate(id), null, false);
             if (root == null) continue;
             // Its stations' animators (a cashier's no-seat tip, say) first play long after boot.
             ObjectPool.Instance.PrepareParts(root);
