@@ -23,6 +23,20 @@ internal sealed class LiveWalkers
     /// <summary>Live walkers whose place went stale since it was packed.</summary>
     public List<int> MovedSlots { get; } = new();
 
+    /// <summary>Makes room for <paramref name="slots"/> walkers all live at once: agents are made with their
+    /// characters, mostly at boot, and the crowd they make gathers in play.</summary>
+    public void Reserve(int slots)
+    {
+        if (indexOf.Length < slots)
+        {
+            var kept = indexOf.Length;
+            Array.Resize(ref indexOf, Math.Max(slots, kept * 2));
+            Array.Fill(indexOf, -1, kept, indexOf.Length - kept);
+        }
+        if (x.Length < slots + Lanes) Grow(Math.Max(slots + Lanes, x.Length * 2));
+        MovedSlots.EnsureCapacity(slots);
+    }
+
     public void Clear(int slots)
     {
         if (indexOf.Length < slots) indexOf = new int[Math.Max(slots, indexOf.Length * 2)];
@@ -34,20 +48,21 @@ internal sealed class LiveWalkers
     public void Add(int slot, Vector3 position, float room, float pace)
     {
         // Whole vectors past the last walker, so the last load stays inside; those lanes are never looked at.
-        if (x.Length < count + Lanes)
-        {
-            var length = x.Length * 2;
-            Array.Resize(ref x, length);
-            Array.Resize(ref z, length);
-            Array.Resize(ref radius, length);
-            Array.Resize(ref speed, length);
-        }
+        if (x.Length < count + Lanes) Grow(x.Length * 2);
         indexOf[slot] = count;
         x[count] = position.X;
         z[count] = position.Z;
         radius[count] = room;
         speed[count] = pace;
         count++;
+    }
+
+    private void Grow(int length)
+    {
+        Array.Resize(ref x, length);
+        Array.Resize(ref z, length);
+        Array.Resize(ref radius, length);
+        Array.Resize(ref speed, length);
     }
 
     /// <summary>Where the slot sits in the live order; -1 when it does not count.</summary>

@@ -50,6 +50,7 @@ public sealed class NavCrowd
         agents.Add(agent);
         // Agents are made with their characters, mostly at boot: room for all of them walking at once.
         live.EnsureCapacity(agents.Count);
+        packed.Reserve(agents.Count);
         if (walkers.Length < agents.Count) Array.Resize(ref walkers, walkers.Length * 2);
         walkers[agent.crowdSlot] = new Walker(agent.Node);
         Remember(agent);

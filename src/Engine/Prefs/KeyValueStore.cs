@@ -15,7 +15,10 @@ public sealed class KeyValueStore : IDisposable
 {
     private readonly Dictionary<string, PrefsEntry> values = new();
     // Keys changed or deleted since the last commit; a key without a value in the dictionary is a pending delete.
-    private readonly HashSet<string> dirty = new();
+    // It commits every frame, and a frame of play changes a handful of keys: room for them from the start, so the
+    // first change in play (the first table income, a minute in) does not make the set's storage.
+    private readonly HashSet<string> dirty = new(DirtyRoom);
+    private const int DirtyRoom = 16;
     private readonly Log log;
     private PrefsFile? file;
     private FrameLoop? loop;

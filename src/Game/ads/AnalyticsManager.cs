@@ -61,6 +61,8 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         socialInitialized = OnSocialInitialized;
         visibility = OnVisibility;
         GameContext.Current.Loop.FocusChanged += OnFocusChanged;
+        // The first design event comes in play (the first advert load); the service it goes to is made at boot.
+        _ = Service;
         Social.Init(socialInitialized, visibility);
     }
 

@@ -84,6 +84,21 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
 
     private const int MaxKeptLabels = 256;
 
+    /// <summary>
+    /// Writes ahead the labels of the hand-overs made of skewers worth <paramref name="skewerValue"/>: a waiter hands
+    /// a customer one to <see cref="CustomerView.MaxOrder"/> skewers of one grill at a time, and those amounts are
+    /// most of what the floor shows. Summed as the customer sums them, so each reads as its hand-over will.
+    /// </summary>
+    public void KeepHandOverLabels(double skewerValue)
+    {
+        var amount = 0.0;
+        for (var k = 0; k < CustomerView.MaxOrder; k++)
+        {
+            amount += skewerValue;
+            Label(amount, false);
+        }
+    }
+
     // An amount that is not a finite number would wipe the player's money when added to it.
     private static bool TryRead(object[] objs, string message, out double amount, out Vector3 position)
     {

@@ -61,6 +61,8 @@ public sealed class CashierView
         setTipAlpha = SetTipAlpha;
         showReception = ShowReception;
         receptionDone = ReceptionDone;
+        // One reception runs at a time: its callback is made here rather than for the first customer.
+        PooledCall<ICashierCustomer>.Reserve(receptionCalls, receptionDone, 1);
         levelTran = go.Find("Level");
         upgradeTran = go.Find("upgrade");
         txtPrice = Util.GetChildControl<Text>(go, "upgrade/outline/txtmoney");

@@ -64,8 +64,10 @@ public sealed class FloorPools : Singleton<FloorPools>
         pool.Prewarm(MoneyView.Folder, MoneyView.TemplateName, NotesPerTable * bought, static go => TableMgr.Instance.piles.Of(go));
         if (bought > 0)
         {
-            // The floating amounts turn to the camera.
+            // The floating amounts turn to the camera; the waiters' hand-overs have their labels written here.
             pool.Prewarm(PooledEffect.Folder, FlyTextMgr.TextTemplate, FlyTexts, static go => go.PrepareLookAt());
+            foreach (var grill in GrillMgr.Instance.grillViews)
+                if (grill.IsUnLock()) FlyTextMgr.Instance.KeepHandOverLabels(grill.info.BarbueIncome());
             pool.Prewarm(PooledEffect.Folder, MoneyView.PickUpFx, PickUpSparkles);
             GameContext.Current.Tweens.Reserve(TweensAtOnce);
             // The effects go back on a timer, and a banknote past a full pile on its landing.

@@ -84,6 +84,8 @@ public sealed class GrillMgr : Singleton<GrillMgr>
                 grillInfos.Add(info);
             }
         }
+        // Room for every grill with meat at once, which a full floor reaches only well into play.
+        meatGrills.EnsureCapacity(grillViews.Count);
     }
 
     /// <summary>The grill whose pad or cutting spot is <paramref name="trigger"/>: those volumes sit right under the grill.</summary>

@@ -26,9 +26,10 @@ public sealed class SceneMgr : Singleton<SceneMgr>
     private readonly List<TableInfo> sceneTables = new();
     private float curTime;
     // The hidden restaurant's payment every 20 s: one payload, its scene ids boxed once, and its amount boxed anew
-    // only when the amount changes (a purchase), so steady play sends it without garbage.
+    // only when the amount changes (a purchase), so steady play sends it without garbage. The ids are the manager's
+    // own, made with it at boot: a static array was made by its first use, the first payment well into play.
     private readonly object[] addMoneyPayload = new object[2];
-    private static readonly object[] BoxedSceneIds = { 0, 1, 2 };
+    private readonly object[] boxedSceneIds = { 0, 1, 2 };
 
     /// <summary>The pool's folder of the restaurants' templates.</summary>
     public const string SceneFolder = "Scene";
@@ -125,7 +126,7 @@ public sealed class SceneMgr : Singleton<SceneMgr>
         var other = SceneID == 1 ? 2 : 1;
         if (stations == null || !stations.HasTable(other) || !stations.HasGrill(other) || !stations.HasHire(other)) return;
         var amount = SingleSecIncome(other) * intervalTime;
-        addMoneyPayload[0] = BoxedSceneIds[other];
+        addMoneyPayload[0] = boxedSceneIds[other];
         if (addMoneyPayload[1] is not double last || !last.Equals(amount)) addMoneyPayload[1] = amount;
         Send.SendMsg(SendType.SceneAddMoney, addMoneyPayload);
     }

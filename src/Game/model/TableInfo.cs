@@ -203,10 +203,11 @@ public sealed class TableInfo
 
     private static bool IsPart(int type) => (uint)type < PartCount;
 
-    // The first row of the part in load order: rows are looked up by part, not by key.
+    // The first row of the part in load order: rows are looked up by part, not by key. Walked as pairs: the
+    // table's values view is made on its first use, the first customer to eat.
     private static RefTable? Row(int type)
     {
-        foreach (var row in RefTable.cacheMap.Values)
+        foreach (var (_, row) in RefTable.cacheMap)
             if ((int)row.TableUpgradeType == type) return row;
         return null;
     }
