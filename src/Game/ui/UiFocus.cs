@@ -17,8 +17,10 @@ public sealed class UiFocus : Singleton<UiFocus>
     /// <summary>The catcher of taps outside a window's content: a button, but not one to land the focus on.</summary>
     public const string EmptyCatcher = "EmptyClose";
 
-    private readonly List<Button> found = new();
-    private readonly List<Button> buttons = new();
+    // Gathered every frame the keys are read: room for the busiest window's buttons, so a window with more of them
+    // coming to the front does not grow them in play.
+    private readonly List<Button> found = new(64);
+    private readonly List<Button> buttons = new(64);
     private string? focusWindow;
 
     /// <summary>The focused button, or null (the HUD starts with none, so Enter does nothing until Tab is pressed).</summary>
