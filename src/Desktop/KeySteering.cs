@@ -22,7 +22,7 @@ public sealed class KeySteering
     private bool held;
     private Vector2 lastDir;
     // A pushed stick drags on every frame it moves: the payloads are boxed once and rewritten in place, so steering
-    // allocates nothing. Listeners read them at once, as the HUD's are read.
+    // allocates nothing. Listeners read them when they hear them, as the HUD's steering payload is read.
     private readonly object[] still = [Vector2.Zero];
     private readonly object[] drag = [Vector2.Zero, 0f];
 

@@ -45,7 +45,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public Vector2 ctrlDir;
 
     // One payload for every steering message, its direction boxed once and rewritten in place: a drag sends one
-    // each frame.
+    // each frame. Listeners read it when they hear it; one that keeps it must keep a copy.
     private readonly object[] ctrlPayload = [Vector2.Zero];
 
     // Made once, so opening and closing adds and removes the very same delegates.
