@@ -57,7 +57,7 @@ public sealed class UiFocus : Singleton<UiFocus>
     {
         Sync();
         if (buttons.Count == 0) return;
-        var at = Focused == null ? -1 : buttons.IndexOf(Focused);
+        var at = Focused == null ? -1 : IndexOf(Focused);
         if (at < 0) at = step > 0 ? -1 : 0;
         var next = ((at + step) % buttons.Count + buttons.Count) % buttons.Count;
         Focused = buttons[next];
@@ -88,7 +88,16 @@ public sealed class UiFocus : Singleton<UiFocus>
             Focused = name == Hud || buttons.Count == 0 ? null : buttons[0];
             return;
         }
-        if (Focused != null && !buttons.Contains(Focused)) Focused = null;
+        if (Focused != null && IndexOf(Focused) < 0) Focused = null;
+    }
+
+    // By reference, as buttons are told apart: the list's own search makes the type's equality comparer on first
+    // use, an allocation in whichever frame first focuses a button.
+    private int IndexOf(Button button)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+            if (ReferenceEquals(buttons[i], button)) return i;
+        return -1;
     }
 
     private void Collect(BaseWindow? window)
