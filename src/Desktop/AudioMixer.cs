@@ -17,7 +17,8 @@ internal sealed class AudioMixer : IDisposable
     private readonly bool ready;
     private readonly Task<bool> device;
     private readonly Dictionary<string, Sound?> sounds = new();
-    private readonly List<AudioClip> shots = new();
+    // As many as a source keeps waiting, so taking them never grows it in play.
+    private readonly List<AudioClip> shots = new(AudioSource.MaxWaiting);
     private Music? music;
     private string? musicPath;
     private bool musicPlaying;

@@ -163,8 +163,9 @@ internal sealed class GameWindow : IDisposable
             if (lowPower.Away) dt = 0;
             try
             {
-                // The first frame was stepped while the window opened.
-                if (frame > 1) StepGame(dt);
+                // The first frame's game step ran while the window opened; its input, sound and window upkeep run
+                // here as on every frame, so what they set up on first use is part of that frame.
+                StepGame(dt, stepHost: frame > 1);
             }
             catch (Exception e)
             {
@@ -199,7 +200,7 @@ internal sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    private void StepGame(float dt)
+    private void StepGame(float dt, bool stepHost)
     {
         if (lowPower.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), out var away))
         {
@@ -218,7 +219,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.IsMouseButtonDown(MouseButton.Left));
         MenuKeys.Pump(host.Context);
         KeySteering.Pump(host.Context);
-        host.Step(dt);
+        if (stepHost) host.Step(dt);
         mixer.Pump(host.Context, lowPower.Away);
         display.Update(host.Context, Raylib.GetFrameTime());
         PadInput.Rumble(SettingsMgr.Instance.TakeRumble());

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkewerStreet.Engine.Rendering;
 
 namespace SkewerStreet.Desktop;
@@ -8,7 +9,8 @@ internal sealed class GpuBatch : IDisposable
     private const int MinStreamVertices = 4096;
     private const int MinStreamIndices = 16384;
 
-    private readonly List<GpuMesh> meshes = new();
+    // Room for more chunks than a full floor fills, so a batch gaining a chunk in play does not grow the list.
+    private readonly List<GpuMesh> meshes = new(8);
     private int used;
 
     /// <summary>Replaces the meshes with exact copies of <paramref name="batch"/>, for scenery drawn unchanged for many frames.</summary>
@@ -26,12 +28,13 @@ internal sealed class GpuBatch : IDisposable
         {
             var chunk = batch.Chunk(i);
             if (i == meshes.Count) meshes.Add(Streaming(chunk));
-            else if (!meshes[i].Fits(chunk))
+            var mesh = CollectionsMarshal.AsSpan(meshes);
+            if (!mesh[i].Fits(chunk))
             {
-                meshes[i].Dispose();
-                meshes[i] = Streaming(chunk);
+                mesh[i].Dispose();
+                mesh[i] = Streaming(chunk);
             }
-            meshes[i].Write(chunk);
+            mesh[i].Write(chunk);
         }
         used = batch.ChunkCount;
     }
@@ -43,12 +46,13 @@ internal sealed class GpuBatch : IDisposable
 
     public void Draw(Raylib_cs.Material material)
     {
-        for (var i = 0; i < used; i++) meshes[i].Draw(material);
+        var mesh = CollectionsMarshal.AsSpan(meshes);
+        for (var i = 0; i < used; i++) mesh[i].Draw(material);
     }
 
     public void Dispose()
     {
-        foreach (var mesh in meshes) mesh.Dispose();
+        foreach (ref var mesh in CollectionsMarshal.AsSpan(meshes)) mesh.Dispose();
         meshes.Clear();
         used = 0;
     }

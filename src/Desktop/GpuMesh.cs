@@ -7,9 +7,10 @@ namespace SkewerStreet.Desktop;
 
 /// <summary>
 /// One vertex-coloured, indexed mesh on the GPU. The CPU copies Raylib needs for the upload stay ours: we free them,
-/// so the native library never frees memory it did not allocate.
+/// so the native library never frees memory it did not allocate. A value, so a batch that gains a mesh in play
+/// allocates nothing on the managed heap; keep it in one place and call it by reference, as its draw count changes.
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal unsafe struct GpuMesh : IDisposable
 {
     private Mesh mesh;
     private int drawnTriangles;
@@ -38,8 +39,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UploadMesh(ref mesh, dynamic);
     }
 
-    public int VertexCapacity { get; }
-    public int IndexCapacity { get; }
+    public readonly int VertexCapacity { get; }
+    public readonly int IndexCapacity { get; }
 
     /// <summary>A mesh holding exactly <paramref name="chunk"/>, for geometry that stays put.</summary>
     public static GpuMesh Baked(GeometryChunk chunk)
@@ -49,7 +50,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public static GpuMesh Streaming(int vertexCapacity, int indexCapacity)
         => new(vertexCapacity, indexCapacity, null, dynamic: true);
 
-    public bool Fits(GeometryChunk chunk) => chunk.VertexCount <= VertexCapacity && chunk.IndexCount <= IndexCapacity;
+    public readonly bool Fits(GeometryChunk chunk) => chunk.VertexCount <= VertexCapacity && chunk.IndexCount <= IndexCapacity;
 
     /// <summary>Replaces the contents with <paramref name="chunk"/>, which must fit.</summary>
     public void Write(GeometryChunk chunk)
@@ -62,7 +63,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, chunk.Indices, 0);
     }
 
-    public void Draw(Material material)
+    public readonly void Draw(Material material)
     {
         if (drawnTriangles == 0) return;
         var drawn = mesh;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Game.characters;
@@ -20,6 +21,10 @@ public sealed class KeySteering
 
     private bool held;
     private Vector2 lastDir;
+    // A pushed stick drags on every frame it moves: the payloads are boxed once and rewritten in place, so steering
+    // allocates nothing. Listeners read them when they hear them, as the HUD's steering payload is read.
+    private readonly object[] still = [Vector2.Zero];
+    private readonly object[] drag = [Vector2.Zero, 0f];
 
     /// <summary>Reads the keyboard and steers the game of <paramref name="context"/>; called once a frame before the step.</summary>
     public static void Pump(GameContext context)
@@ -41,13 +46,13 @@ public sealed class KeySteering
         {
             if (!held) return;
             held = false;
-            Send.SendMsg(SendType.CtrlUp, new object[] { Vector2.Zero });
+            Send.SendMsg(SendType.CtrlUp, still);
             return;
         }
         if (!held)
         {
             held = true;
-            Send.SendMsg(SendType.CtrlDown, new object[] { Vector2.Zero });
+            Send.SendMsg(SendType.CtrlDown, still);
         }
         else if (dir == lastDir)
         {
@@ -55,7 +60,9 @@ public sealed class KeySteering
         }
         lastDir = dir;
         // The length is the throttle: keys give all of it, a stick as much as it is pushed past its dead zone.
-        Send.SendMsg(SendType.CtrlDrag, new object[] { dir, dir.Length() });
+        Unsafe.Unbox<Vector2>(drag[0]) = dir;
+        Unsafe.Unbox<float>(drag[1]) = dir.Length();
+        Send.SendMsg(SendType.CtrlDrag, drag);
     }
 
     public static bool OnlyHudOpen()

@@ -22,6 +22,9 @@ internal static partial class NativeHeap
         try
         {
             mallopt(MmapThresholdOption, DefaultMmapThreshold);
+            // Binding an entry point allocates; the trim's is bound here, on a heap too young to hold anything to
+            // hand back, so the upkeep's first trim in play allocates nothing.
+            malloc_trim(0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -61,7 +61,7 @@ public sealed class FrameLoop
 
     public void SetFocus(bool focus)
     {
-        ForEveryComponent(c => c.RunFocus(focus));
+        ForEveryComponent(focus ? static c => c.RunFocus(true) : static c => c.RunFocus(false));
         FocusChanged?.Invoke(focus);
     }
 

@@ -5,7 +5,8 @@ namespace SkewerStreet.Engine.UI;
 /// <summary>A label laid out inside the node's rect. With <see cref="RichText"/>, colour tags split it into runs.</summary>
 public sealed class Text : Graphic
 {
-    private readonly List<TextRun> runs = new();
+    // Most labels are one run, a marked one two: room made with the label, not when it is first drawn.
+    private readonly List<TextRun> runs = new(2);
     private string value = "";
     private Color color = Color.White;
     private bool richText = true;

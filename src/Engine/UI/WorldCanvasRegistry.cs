@@ -13,7 +13,13 @@ internal sealed class WorldCanvasRegistry
 
     public static WorldCanvasRegistry Of(SceneGraph scene) => scene.Context.Singleton<WorldCanvasRegistry>();
 
-    public void Add(WorldCanvas canvas) => canvases.Add(canvas);
+    public void Add(WorldCanvas canvas)
+    {
+        canvases.Add(canvas);
+        // Room for every canvas to be visible at once, made as canvases are built (most at boot), so the frame's
+        // sort never grows it when a crowd turns up in view.
+        if (visible.Capacity < canvases.Capacity) visible.Capacity = canvases.Capacity;
+    }
 
     public void Remove(WorldCanvas canvas) => canvases.Remove(canvas);
 

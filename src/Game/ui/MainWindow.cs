@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
@@ -43,8 +44,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     /// <summary>The last direction the joystick reported.</summary>
     public Vector2 ctrlDir;
 
-    // One payload array for every steering message: a drag sends one each frame.
-    private readonly object[] ctrlPayload = new object[1];
+    // One payload for every steering message, its direction boxed once and rewritten in place: a drag sends one
+    // each frame. Listeners read it when they hear it; one that keeps it must keep a copy.
+    private readonly object[] ctrlPayload = [Vector2.Zero];
 
     // Made once, so opening and closing adds and removes the very same delegates.
     private BroadcastCallBack? onShowFlyEffect, onGoldChange, onOpenDoubleIncome, onOpenDoubleSpeed, onRefreshGuild;
@@ -182,7 +184,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private void SendCtrl(SendType type, Vector2 dir)
     {
         ctrlDir = dir;
-        ctrlPayload[0] = ctrlDir;
+        Unsafe.Unbox<Vector2>(ctrlPayload[0]) = dir;
         Send.SendMsg(type, ctrlPayload);
     }
 

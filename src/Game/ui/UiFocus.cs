@@ -17,8 +17,10 @@ public sealed class UiFocus : Singleton<UiFocus>
     /// <summary>The catcher of taps outside a window's content: a button, but not one to land the focus on.</summary>
     public const string EmptyCatcher = "EmptyClose";
 
-    private readonly List<Button> found = new();
-    private readonly List<Button> buttons = new();
+    // Gathered every frame the keys are read: room for the busiest window's buttons, so a window with more of them
+    // coming to the front does not grow them in play.
+    private readonly List<Button> found = new(64);
+    private readonly List<Button> buttons = new(64);
     private string? focusWindow;
 
     /// <summary>The focused button, or null (the HUD starts with none, so Enter does nothing until Tab is pressed).</summary>
@@ -55,7 +57,7 @@ public sealed class UiFocus : Singleton<UiFocus>
     {
         Sync();
         if (buttons.Count == 0) return;
-        var at = Focused == null ? -1 : buttons.IndexOf(Focused);
+        var at = Focused == null ? -1 : IndexOf(Focused);
         if (at < 0) at = step > 0 ? -1 : 0;
         var next = ((at + step) % buttons.Count + buttons.Count) % buttons.Count;
         Focused = buttons[next];
@@ -86,7 +88,16 @@ public sealed class UiFocus : Singleton<UiFocus>
             Focused = name == Hud || buttons.Count == 0 ? null : buttons[0];
             return;
         }
-        if (Focused != null && !buttons.Contains(Focused)) Focused = null;
+        if (Focused != null && IndexOf(Focused) < 0) Focused = null;
+    }
+
+    // By reference, as buttons are told apart: the list's own search makes the type's equality comparer on first
+    // use, an allocation in whichever frame first focuses a button.
+    private int IndexOf(Button button)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+            if (ReferenceEquals(buttons[i], button)) return i;
+        return -1;
     }
 
     private void Collect(BaseWindow? window)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.characters;
@@ -25,7 +26,8 @@ public sealed class MainWindowTests : IDisposable
         hud = MainWindow.Instance!;
         hud.links = links;
         foreach (var type in new[] { SendType.CtrlDown, SendType.CtrlDrag, SendType.CtrlUp, SendType.CloseDoubleIncome, SendType.CloseDoubleSpeed, SendType.SpeedChange })
-            Send.RegisterMsg(type, objs => sent.Add((type, objs.Length > 0 ? objs[0] : null)));
+            // The steering payload is one box rewritten in place: keep a copy of what each message carried.
+            Send.RegisterMsg(type, objs => sent.Add((type, objs.Length > 0 ? RuntimeHelpers.GetObjectValue(objs[0]) : null)));
     }
 
     public void Dispose() => game.Dispose();
