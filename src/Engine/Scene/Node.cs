@@ -29,6 +29,9 @@ public sealed class Node
     private Quaternion inverseRotation;
     private int inverseRotationVersion = -1;
     private TurnInputs? lastLook;
+    // A turn to this point waits until the pose is next read (see LookAtWhenRead).
+    private Vector3 pendingLook;
+    private bool lookPending;
     // Walkers read each other's positions many times a frame: whoever keeps this node's is told when it moves (the
     // first of a chain, should a node carry more than one walker).
     internal IPoseWatcher? poseWatcher;
@@ -204,9 +207,14 @@ public sealed class Node
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            TurnAsAsked();
+            return localRotation;
+        }
         set
         {
+            lookPending = false;
             var normalized = Quaternion.Normalize(value);
             if (SameBits(localRotation, normalized)) return;
             localRotation = normalized;
@@ -234,9 +242,10 @@ public sealed class Node
 
     public Vector3 LocalEulerAngles
     {
-        get => Euler.ToEuler(localRotation);
+        get => Euler.ToEuler(LocalRotation);
         set
         {
+            lookPending = false;
             localRotation = Euler.FromEuler(value);
             PoseChanged();
         }
@@ -248,6 +257,7 @@ public sealed class Node
     {
         get
         {
+            TurnAsAsked();
             var m = Matrix4x4.CreateFromQuaternion(localRotation);
             m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
             m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
@@ -358,6 +368,7 @@ public sealed class Node
     private void UpdateWorldPose()
     {
         if (!worldPoseStale) return;
+        TurnAsAsked();
         if (Parent == null)
         {
             worldMatrix = LocalMatrix;
@@ -385,6 +396,7 @@ public sealed class Node
     // Billboards turn to the camera every frame though mostly neither has moved; then the turn is not worked out again.
     public void LookAt(Vector3 target)
     {
+        lookPending = false;
         var dir = target - Position;
         if (dir.LengthSquared() < MinLookDistanceSquared) return;
         // Worked out once for both the check and the note: turning the node moves neither it nor its parent.
@@ -392,6 +404,28 @@ public sealed class Node
         if (lastLook != null && lastLook.Repeats(dir, parentTurn, localRotation)) return;
         Rotation = Euler.LookRotation(dir);
         (lastLook ??= new TurnInputs()).Remember(dir, parentTurn, localRotation);
+    }
+
+    /// <summary>
+    /// Turns the node to <paramref name="target"/> as <see cref="LookAt"/> does, but only when its pose is next read,
+    /// from where it and its parent stand then; the last target asked for wins, and a rotation set in between
+    /// replaces the turn. For billboards turned on every frame for the eye alone: a headless game reads no pose of
+    /// theirs and so never works a turn out, and a window works it out once, as it draws.
+    /// </summary>
+    public void LookAtWhenRead(Vector3 target)
+    {
+        pendingLook = target;
+        if (lookPending) return;
+        lookPending = true;
+        // Stale, so that the next read of the world pose comes through here; a pending turn is always stale.
+        PoseChanged();
+    }
+
+    private void TurnAsAsked()
+    {
+        if (!lookPending) return;
+        lookPending = false;
+        LookAt(pendingLook);
     }
 
     // ---- components ----
