@@ -146,8 +146,8 @@ public sealed class NavAgent : Component, IPoseWatcher
         var budget = MathF.Max(0f, MaxSpeed) * dt;
         if (budget <= 0) return;
         var before = position;
-        // Read before the move, while the node's world pose is still worked out; the move does not turn it.
-        var forward = Node.Forward;
+        // Read before the move; the move does not turn it.
+        var forward = Node.ForwardOnly;
         // The sidestep comes first, so the walk that follows still ends exactly on each corner.
         position = SideStep(position, dt);
         while (budget > 0 && nextCorner < corners.Count)

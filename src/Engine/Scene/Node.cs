@@ -35,6 +35,8 @@ public sealed class Node
     // Walkers read each other's positions many times a frame: whoever keeps this node's is told when it moves (the
     // first of a chain, should a node carry more than one walker).
     internal IPoseWatcher? poseWatcher;
+    // Its position was read for the watcher while the rest of the pose stayed stale: the next move tells it all the same.
+    private bool watchedWhileStale;
     // The scene's round in which this node was last noted as changed for the loop's passes.
     internal int touchedIn;
 
@@ -280,14 +282,17 @@ public sealed class Node
     /// its parent), so what is worked out from the pose can be kept until it does.</summary>
     internal int PoseVersion { get; private set; }
 
-    /// <summary>The world position with the world pose brought up to date, so that the next move tells the node's
-    /// <see cref="IPoseWatcher"/>.</summary>
+    /// <summary>The world position, read so that the next move of the node (or its parent's, or an ancestor's) tells
+    /// the node's <see cref="IPoseWatcher"/>. Walkers read each other's after every step: their own world matrices,
+    /// which only the position's read needed, are left to whoever reads them.</summary>
     internal Vector3 FreshPosition
     {
         get
         {
-            UpdateWorldPose();
-            return Position;
+            // Read first: it brings the ancestors' poses up to date, so that their next move comes down here.
+            var position = Position;
+            if (worldPoseStale) watchedWhileStale = true;
+            return position;
         }
     }
 
@@ -358,7 +363,14 @@ public sealed class Node
     // descendants, which lets a move stop at the first one already stale.
     private void PoseChanged()
     {
-        if (worldPoseStale) return;
+        if (worldPoseStale)
+        {
+            // The descendants are stale already and were told when this node went stale.
+            if (!watchedWhileStale) return;
+            watchedWhileStale = false;
+            poseWatcher?.PoseWentStale();
+            return;
+        }
         worldPoseStale = true;
         PoseVersion++;
         poseWatcher?.PoseWentStale();
@@ -382,9 +394,16 @@ public sealed class Node
             lossyScale = localScale * Parent.LossyScale;
         }
         worldPoseStale = false;
+        watchedWhileStale = false;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary><see cref="Forward"/> worked out from the world rotation alone while the pose is stale, without
+    /// bringing the rest of it up to date: a walker reads where it faces every frame, right after its last move.</summary>
+    internal Vector3 ForwardOnly => Vector3.Transform(Vector3.UnitZ, !worldPoseStale ? worldRotation
+        : Parent == null ? LocalRotation
+        : Quaternion.Normalize(Parent.Rotation * LocalRotation));
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
