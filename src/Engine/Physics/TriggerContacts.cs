@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Scene;
 
@@ -13,7 +12,7 @@ namespace SkewerStreet.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
-    private readonly List<Bounds> triggerBounds = new();
+    private readonly TriggerBounds triggerBounds = new();
     private readonly List<WorldVolume> ownShapes = new();
     private readonly List<TriggerEvent> events = new();
     private List<TriggerContact> previous = new();
@@ -29,27 +28,29 @@ internal sealed class TriggerContacts
         for (var i = 0; i < triggers.Count; i++)
         {
             ref readonly var world = ref triggers[i].World;
-            triggerBounds.Add(new Bounds(world.Min, world.Max));
+            triggerBounds.Add(world.Min, world.Max);
         }
 
         current.Clear();
-        var bounds = CollectionsMarshal.AsSpan(triggerBounds);
         for (var m = 0; m < movers.Count; m++)
         {
             var mover = movers[m];
             if (!mover.IsActiveAndEnabled) continue;
             var node = mover.Node;
-            if (!GatherOwnShapes(node, out var own)) continue;
+            if (!GatherOwnShapes(node, out var ownMin, out var ownMax)) continue;
             var seenBefore = MovedEarlier(movers, m, node);
-            for (var i = 0; i < bounds.Length; i++)
+            for (var first = 0; first < triggerBounds.Count; first += TriggerBounds.Lanes)
             {
-                if (!bounds[i].Overlaps(own)) continue;
-                var other = triggers[i];
-                // A sensor's own trigger always overlaps it: skipped before the exact shape test.
-                if (other.Node == node || !OverlapsOwn(other.World) || other.Node.IsChildOf(node)) continue;
-                var contact = new TriggerContact(node, other);
-                // A node with both a body and a sensor is seen twice; it still overlaps once.
-                if (!seenBefore || !Holds(current, contact, 0)) current.Add(contact);
+                // In the triggers' order, so the contacts come out as they always did.
+                for (var near = triggerBounds.Near(first, ownMin, ownMax); near != 0; near &= near - 1)
+                {
+                    var other = triggers[first + BitOperations.TrailingZeroCount(near)];
+                    // A sensor's own trigger always overlaps it: skipped before the exact shape test.
+                    if (other.Node == node || !OverlapsOwn(other.World) || other.Node.IsChildOf(node)) continue;
+                    var contact = new TriggerContact(node, other);
+                    // A node with both a body and a sensor is seen twice; it still overlaps once.
+                    if (!seenBefore || !Holds(current, contact, 0)) current.Add(contact);
+                }
             }
         }
 
@@ -90,11 +91,11 @@ internal sealed class TriggerContacts
     }
 
     // The mover's enabled volumes and the bounds around them all; false when it has none.
-    private bool GatherOwnShapes(Node node, out Bounds bounds)
+    private bool GatherOwnShapes(Node node, out Vector3 min, out Vector3 max)
     {
         ownShapes.Clear();
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -104,7 +105,6 @@ internal sealed class TriggerContacts
             min = Vector3.Min(min, world.Min);
             max = Vector3.Max(max, world.Max);
         }
-        bounds = new Bounds(min, max);
         return ownShapes.Count > 0;
     }
 
@@ -135,24 +135,5 @@ internal sealed class TriggerContacts
         foreach (ref readonly var held in span)
             if (ReferenceEquals(held.Mover, contact.Mover) && ReferenceEquals(held.Other, contact.Other)) return true;
         return false;
-    }
-
-    // Packed in lanes: every mover is weighed against every trigger's bounds on every step.
-    private readonly struct Bounds
-    {
-        private readonly Vector128<float> min;
-        // Its fourth lane is 1 against the lower corner's 0, so that lane never reads as apart.
-        private readonly Vector128<float> max;
-
-        public Bounds(Vector3 min, Vector3 max)
-        {
-            this.min = Vector128.Create(min.X, min.Y, min.Z, 0f);
-            this.max = Vector128.Create(max.X, max.Y, max.Z, 1f);
-        }
-
-        // Worded as the exact test's own bounds check, so a trigger skipped here would fail it too (touching
-        // bounds are apart; a NaN, carried through the union, is never skipped).
-        public bool Overlaps(in Bounds other) =>
-            (Vector128.LessThanOrEqual(max, other.min) | Vector128.LessThanOrEqual(other.max, min)).ExtractMostSignificantBits() == 0;
     }
 }
