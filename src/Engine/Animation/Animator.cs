@@ -204,10 +204,11 @@ public sealed class Animator : Component
         Sleep();
     }
 
-    // Whether it counts may have changed: awake, it is left out of the pass's frames it does not count in, as before.
+    // Whether it counts may have changed. Still counting, it sleeps on: it counted in every frame it slept through.
+    // Switched off, it wakes, so that the pass leaves it out of the frames it does not count in, as before.
     internal override void MayHaveChangedLive()
     {
-        if (!asleep) return;
+        if (!asleep || IsActiveAndEnabled) return;
         CatchUp();
         Wake();
     }
