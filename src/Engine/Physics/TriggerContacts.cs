@@ -17,6 +17,13 @@ internal sealed class TriggerContacts
     private readonly List<TriggerEvent> events = new();
     private List<TriggerContact> previous = new();
     private List<TriggerContact> current = new();
+    // The exact tests of the step before, in the order they were made, with the placed shapes they weighed: a waiter
+    // standing in a table's zone is weighed against it on every step, and while neither shape was placed again the
+    // answer stays. Only for movers of one volume, as the waiters and the cook are.
+    private List<ShapeTest> lastTests = new();
+    private List<ShapeTest> tests = new();
+    private int lastTestsCursor;
+    private Volume? soleOwn;
 
     /// <summary>Overlaps of the movers with <paramref name="triggers"/>, the enabled trigger volumes. Exits first,
     /// then enters and stays, so a step from one zone into the next leaves before it arrives.</summary>
@@ -32,6 +39,9 @@ internal sealed class TriggerContacts
         }
 
         current.Clear();
+        (lastTests, tests) = (tests, lastTests);
+        tests.Clear();
+        lastTestsCursor = 0;
         for (var m = 0; m < movers.Count; m++)
         {
             var mover = movers[m];
@@ -46,7 +56,7 @@ internal sealed class TriggerContacts
                 {
                     var other = triggers[first + BitOperations.TrailingZeroCount(near)];
                     // A sensor's own trigger always overlaps it: skipped before the exact shape test.
-                    if (other.Node == node || !OverlapsOwn(other.World) || other.Node.IsChildOf(node)) continue;
+                    if (other.Node == node || !OverlapsOwn(other) || other.Node.IsChildOf(node)) continue;
                     var contact = new TriggerContact(node, other);
                     // A node with both a body and a sensor is seen twice; it still overlaps once.
                     if (!seenBefore || !Holds(current, contact, 0)) current.Add(contact);
@@ -94,6 +104,7 @@ internal sealed class TriggerContacts
     private bool GatherOwnShapes(Node node, out Vector3 min, out Vector3 max)
     {
         ownShapes.Clear();
+        soleOwn = null;
         min = new Vector3(float.PositiveInfinity);
         max = new Vector3(float.NegativeInfinity);
         var components = node.Components;
@@ -102,18 +113,44 @@ internal sealed class TriggerContacts
             if (components[i] is not Volume own || !own.IsActiveAndEnabled) continue;
             ref readonly var world = ref own.World;
             ownShapes.Add(world);
+            soleOwn = ownShapes.Count == 1 ? own : null;
             min = Vector3.Min(min, world.Min);
             max = Vector3.Max(max, world.Max);
         }
         return ownShapes.Count > 0;
     }
 
-    private bool OverlapsOwn(in WorldVolume other)
+    private bool OverlapsOwn(Volume other)
+    {
+        if (soleOwn == null) return OverlapsOwnShapes(other.World);
+        // Read first: they bring the versions up to date.
+        ref readonly var otherWorld = ref other.World;
+        var test = new ShapeTest(soleOwn, soleOwn.WorldVersion, other, other.WorldVersion, false);
+        var last = CollectionsMarshal.AsSpan(lastTests);
+        for (var i = lastTestsCursor; i < last.Length; i++)
+        {
+            if (!ReferenceEquals(last[i].Own, test.Own) || !ReferenceEquals(last[i].Other, other)) continue;
+            lastTestsCursor = i + 1;
+            if (last[i].OwnVersion == test.OwnVersion && last[i].OtherVersion == test.OtherVersion)
+            {
+                tests.Add(last[i]);
+                return last[i].Overlaps;
+            }
+            break;
+        }
+        test = test with { Overlaps = OverlapsOwnShapes(otherWorld) };
+        tests.Add(test);
+        return test.Overlaps;
+    }
+
+    private bool OverlapsOwnShapes(in WorldVolume other)
     {
         foreach (ref readonly var own in CollectionsMarshal.AsSpan(ownShapes))
             if (own.Overlaps(other)) return true;
         return false;
     }
+
+    private readonly record struct ShapeTest(Volume Own, int OwnVersion, Volume Other, int OtherVersion, bool Overlaps);
 
     private static bool MovedEarlier(List<Component> movers, int index, Node node)
     {
