@@ -36,7 +36,7 @@ if (args.Length >= 1 && args[0] == "--character-triangles")
 }
 if (args.Length >= 1 && args[0] == "--pose-hash")
 {
-    PoseHash.Run();
+    PoseHash.Run(withoutCanvasPoses: args.Contains("--without-canvas-poses"));
     return 0;
 }
 if (args.Length >= 1 && args[0] == "--sim")

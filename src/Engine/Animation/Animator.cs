@@ -41,6 +41,11 @@ public sealed class Animator : Component
     private bool settled;
     // Every animator on the floor reads the frame's length on every frame; the game's clock is kept at hand.
     private GameTime? time;
+    // Asleep, the state time holds the frames up to this one (and the game's time then); the rest is added when the
+    // time is read or the animator wakes.
+    private int countedFrame;
+    private double countedTime;
+    private float speed = 1f;
     private HashSet<string>? warnedParameters;
     private HashSet<string>? warnedStates;
 
@@ -63,13 +68,28 @@ public sealed class Animator : Component
     }
 
     /// <summary>How fast every state's time runs; below 0 counts as 0.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            CatchUp();
+            speed = value;
+        }
+    }
 
     /// <summary>The state playing now; empty when the animator has no states.</summary>
     public string CurrentState => Graph.States.Length == 0 ? "" : Graph.States[state].Name;
 
     /// <summary>Seconds of the current state played since it was entered (game time times the speeds).</summary>
-    public float StateTime => (float)stateTime;
+    public float StateTime
+    {
+        get
+        {
+            CatchUp();
+            return (float)stateTime;
+        }
+    }
 
     /// <summary>
     /// How far through its length the current state is: within [0, 1) for a looping state, rising to 1 and staying
@@ -82,6 +102,7 @@ public sealed class Animator : Component
             if (Graph.States.Length == 0) return 0;
             var current = Graph.States[state];
             if (current.Length <= 0) return 0;
+            CatchUp();
             var played = stateTime / current.Length;
             return (float)(current.End == StateEnd.Loop ? played - Math.Floor(played) : Math.Min(played, 1));
         }
@@ -166,12 +187,57 @@ public sealed class Animator : Component
         Enter(0);
     }
 
+    // Most of a floor's animators play a looping state with nothing to change it (the grills, the seated, the
+    // waiting): settled there, one sleeps out of the update pass and adds the frames it slept when its time is read
+    // or something wakes it, each frame's time as its own update would have (see CatchUp). Calling a hundred of them
+    // on every frame was a sixth of a busy floor's frame.
     protected override void Update()
     {
         var g = Graph;
         if (g.States.Length == 0) return;
-        Advance(g, (time ??= Node.Scene.Context.Time).DeltaTime);
+        var clock = time ??= Node.Scene.Context.Time;
+        Advance(g, clock.DeltaTime);
         if (!settled) TryTransitions(g);
+        if (!settled || g.States[state].End == StateEnd.Next) return;
+        countedFrame = clock.FrameCount;
+        countedTime = clock.Time;
+        Sleep();
+    }
+
+    // Whether it counts may have changed. Still counting, it sleeps on: it counted in every frame it slept through.
+    // Switched off, it wakes, so that the pass leaves it out of the frames it does not count in, as before.
+    internal override void MayHaveChangedLive()
+    {
+        if (!asleep || IsActiveAndEnabled) return;
+        CatchUp();
+        Wake();
+    }
+
+    // Adds the frames slept through, up to the last one whose update would have come by now: this frame's only once
+    // the animator's turn in the update pass has gone by. A run of frames of one length adds each frame as an update
+    // would have, to the bit; frames of other lengths before them (a window's) are added as one span of game time.
+    private void CatchUp()
+    {
+        if (!asleep || time == null) return;
+        var last = time.FrameCount;
+        var lastTime = time.Time;
+        if (!Node.Scene.Updaters.HasHadTurn(this))
+        {
+            last--;
+            lastTime -= time.DeltaTime;
+        }
+        var frames = last - countedFrame;
+        if (frames <= 0) return;
+        var current = Graph.States[state];
+        var rate = Speed * (current.SpeedParameter >= 0 ? numbers[current.SpeedParameter] : 1f);
+        if (rate > 0)
+        {
+            var steady = Math.Min(frames, last - time.SteadySince + 1);
+            if (steady < frames) stateTime += (lastTime - steady * (double)time.DeltaTime - countedTime) * rate;
+            for (var i = 0; i < steady; i++) stateTime += time.DeltaTime * (double)rate;
+        }
+        countedFrame = last;
+        countedTime = lastTime;
     }
 
     private void Advance(AnimatorGraph g, float deltaTime)
@@ -208,12 +274,15 @@ public sealed class Animator : Component
         state = index;
         stateTime = 0;
         settled = false;
+        Wake();
     }
 
     private void Set<T>(T[] values, int index, T value)
     {
+        CatchUp();
         values[index] = value;
         settled = false;
+        Wake();
     }
 
     private int Find(string name, AnimatorParameterType type)
@@ -233,6 +302,7 @@ public sealed class Animator : Component
     {
         list = value ?? [];
         graph = null;
+        Wake();
     }
 
     private AnimatorGraph Compile()

@@ -33,6 +33,7 @@ public sealed class FrameLoop
     {
         var time = context.Time;
         time.BeginFrame(unscaledDeltaSeconds);
+        context.Scene.Updaters.Cursor = 0;
 
         accumulator += time.DeltaTime;
         var steps = 0;
@@ -88,6 +89,7 @@ public sealed class FrameLoop
     {
         for (var i = pass.Next(0); i < pass.Count; i = pass.Next(i + 1))
         {
+            pass.Cursor = i;
             var c = pass[i];
             if (c.IsDestroyed) continue;
             try
@@ -108,6 +110,7 @@ public sealed class FrameLoop
                 Report(c, e);
             }
         }
+        pass.Cursor = int.MaxValue;
     }
 
     // Focus and quit reach inactive components too.

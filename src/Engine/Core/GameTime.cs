@@ -10,6 +10,8 @@ public sealed class GameTime
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
     public int FrameCount { get; private set; }
+    /// <summary>The first of the frames up to now whose <see cref="DeltaTime"/> is this frame's to the bit.</summary>
+    internal int SteadySince { get; private set; }
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     private float timeScale = 1f;
@@ -22,10 +24,12 @@ public sealed class GameTime
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0) unscaledDelta = 0;
+        var previous = DeltaTime;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * timeScale;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
         FrameCount++;
+        if (BitConverter.SingleToInt32Bits(DeltaTime) != BitConverter.SingleToInt32Bits(previous) || FrameCount == 1) SteadySince = FrameCount;
     }
 }

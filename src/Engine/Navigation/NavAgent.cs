@@ -135,21 +135,27 @@ public sealed class NavAgent : Component, IPoseWatcher
         nextWatcher?.PoseWentStale();
     }
 
+    // The crowd hears of the update's motion once, at its end: nothing the update asks of the crowd reads its own.
     protected override void Update()
     {
-        SetVelocity(Vector3.Zero);
-        if (!hasDestination) return;
+        if (!hasDestination)
+        {
+            SetVelocity(Vector3.Zero);
+            return;
+        }
         var position = Node.Position;
         if (Grid.Version != plannedVersion || Vector2.DistanceSquared(Flat(position), placedAt) > MovedTolerance * MovedTolerance)
             Plan();
-        if (unreachable || nextCorner >= corners.Count) return;
-
         var dt = Node.Scene.Context.Time.DeltaTime;
         var budget = MathF.Max(0f, MaxSpeed) * dt;
-        if (budget <= 0) return;
+        if (unreachable || nextCorner >= corners.Count || budget <= 0)
+        {
+            SetVelocity(Vector3.Zero);
+            return;
+        }
         var before = position;
-        // Read before the move, while the node's world pose is still worked out; the move does not turn it.
-        var forward = Node.Forward;
+        // Read before the move; the move does not turn it.
+        var forward = Node.ForwardOnly;
         // The sidestep comes first, so the walk that follows still ends exactly on each corner.
         position = SideStep(position, dt);
         while (budget > 0 && nextCorner < corners.Count)

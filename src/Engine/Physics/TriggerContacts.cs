@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Scene;
 
@@ -16,15 +15,22 @@ internal sealed class TriggerContacts
     // Room for the overlaps of a crowded floor from the start, so the lists do not grow while the crowd gathers.
     private const int ContactCapacity = 256;
 
-    private readonly List<Bounds> triggerBounds = new();
+    private readonly TriggerBounds triggerBounds = new();
     // A mover carries a volume or two.
     private readonly List<WorldVolume> ownShapes = new(4);
     private readonly List<TriggerEvent> events = new(2 * ContactCapacity);
     private List<TriggerContact> previous = new(ContactCapacity);
     private List<TriggerContact> current = new(ContactCapacity);
+    // The exact tests of the step before, in the order they were made, with the placed shapes they weighed: a waiter
+    // standing in a table's zone is weighed against it on every step, and while neither shape was placed again the
+    // answer stays. Only for movers of one volume, as the waiters and the cook are.
+    private List<ShapeTest> lastTests = new(ContactCapacity);
+    private List<ShapeTest> tests = new(ContactCapacity);
+    private int lastTestsCursor;
+    private Volume? soleOwn;
 
     /// <summary>Makes room for the bounds of <paramref name="triggers"/> trigger volumes, as they are made.</summary>
-    public void Reserve(int triggers) => triggerBounds.EnsureCapacity(triggers);
+    public void Reserve(int triggers) => triggerBounds.Reserve(triggers);
 
     /// <summary>Overlaps of the movers with <paramref name="triggers"/>, the enabled trigger volumes. Exits first,
     /// then enters and stays, so a step from one zone into the next leaves before it arrives.</summary>
@@ -36,27 +42,32 @@ internal sealed class TriggerContacts
         for (var i = 0; i < triggers.Count; i++)
         {
             ref readonly var world = ref triggers[i].World;
-            triggerBounds.Add(new Bounds(world.Min, world.Max));
+            triggerBounds.Add(world.Min, world.Max);
         }
 
         current.Clear();
-        var bounds = CollectionsMarshal.AsSpan(triggerBounds);
+        (lastTests, tests) = (tests, lastTests);
+        tests.Clear();
+        lastTestsCursor = 0;
         for (var m = 0; m < movers.Count; m++)
         {
             var mover = movers[m];
             if (!mover.IsActiveAndEnabled) continue;
             var node = mover.Node;
-            if (!GatherOwnShapes(node, out var own)) continue;
+            if (!GatherOwnShapes(node, out var ownMin, out var ownMax)) continue;
             var seenBefore = MovedEarlier(movers, m, node);
-            for (var i = 0; i < bounds.Length; i++)
+            for (var first = 0; first < triggerBounds.Count; first += TriggerBounds.Lanes)
             {
-                if (!bounds[i].Overlaps(own)) continue;
-                var other = triggers[i];
-                // A sensor's own trigger always overlaps it: skipped before the exact shape test.
-                if (other.Node == node || !OverlapsOwn(other.World) || other.Node.IsChildOf(node)) continue;
-                var contact = new TriggerContact(node, other);
-                // A node with both a body and a sensor is seen twice; it still overlaps once.
-                if (!seenBefore || !Holds(current, contact, 0)) current.Add(contact);
+                // In the triggers' order, so the contacts come out as they always did.
+                for (var near = triggerBounds.Near(first, ownMin, ownMax); near != 0; near &= near - 1)
+                {
+                    var other = triggers[first + BitOperations.TrailingZeroCount(near)];
+                    // A sensor's own trigger always overlaps it: skipped before the exact shape test.
+                    if (other.Node == node || !OverlapsOwn(other) || other.Node.IsChildOf(node)) continue;
+                    var contact = new TriggerContact(node, other);
+                    // A node with both a body and a sensor is seen twice; it still overlaps once.
+                    if (!seenBefore || !Holds(current, contact, 0)) current.Add(contact);
+                }
             }
         }
 
@@ -97,30 +108,56 @@ internal sealed class TriggerContacts
     }
 
     // The mover's enabled volumes and the bounds around them all; false when it has none.
-    private bool GatherOwnShapes(Node node, out Bounds bounds)
+    private bool GatherOwnShapes(Node node, out Vector3 min, out Vector3 max)
     {
         ownShapes.Clear();
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
+        soleOwn = null;
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Volume own || !own.IsActiveAndEnabled) continue;
             ref readonly var world = ref own.World;
             ownShapes.Add(world);
+            soleOwn = ownShapes.Count == 1 ? own : null;
             min = Vector3.Min(min, world.Min);
             max = Vector3.Max(max, world.Max);
         }
-        bounds = new Bounds(min, max);
         return ownShapes.Count > 0;
     }
 
-    private bool OverlapsOwn(in WorldVolume other)
+    private bool OverlapsOwn(Volume other)
+    {
+        if (soleOwn == null) return OverlapsOwnShapes(other.World);
+        // Read first: they bring the versions up to date.
+        ref readonly var otherWorld = ref other.World;
+        var test = new ShapeTest(soleOwn, soleOwn.WorldVersion, other, other.WorldVersion, false);
+        var last = CollectionsMarshal.AsSpan(lastTests);
+        for (var i = lastTestsCursor; i < last.Length; i++)
+        {
+            if (!ReferenceEquals(last[i].Own, test.Own) || !ReferenceEquals(last[i].Other, other)) continue;
+            lastTestsCursor = i + 1;
+            if (last[i].OwnVersion == test.OwnVersion && last[i].OtherVersion == test.OtherVersion)
+            {
+                tests.Add(last[i]);
+                return last[i].Overlaps;
+            }
+            break;
+        }
+        test = test with { Overlaps = OverlapsOwnShapes(otherWorld) };
+        tests.Add(test);
+        return test.Overlaps;
+    }
+
+    private bool OverlapsOwnShapes(in WorldVolume other)
     {
         foreach (ref readonly var own in CollectionsMarshal.AsSpan(ownShapes))
             if (own.Overlaps(other)) return true;
         return false;
     }
+
+    private readonly record struct ShapeTest(Volume Own, int OwnVersion, Volume Other, int OtherVersion, bool Overlaps);
 
     private static bool MovedEarlier(List<Component> movers, int index, Node node)
     {
@@ -142,24 +179,5 @@ internal sealed class TriggerContacts
         foreach (ref readonly var held in span)
             if (ReferenceEquals(held.Mover, contact.Mover) && ReferenceEquals(held.Other, contact.Other)) return true;
         return false;
-    }
-
-    // Packed in lanes: every mover is weighed against every trigger's bounds on every step.
-    private readonly struct Bounds
-    {
-        private readonly Vector128<float> min;
-        // Its fourth lane is 1 against the lower corner's 0, so that lane never reads as apart.
-        private readonly Vector128<float> max;
-
-        public Bounds(Vector3 min, Vector3 max)
-        {
-            this.min = Vector128.Create(min.X, min.Y, min.Z, 0f);
-            this.max = Vector128.Create(max.X, max.Y, max.Z, 1f);
-        }
-
-        // Worded as the exact test's own bounds check, so a trigger skipped here would fail it too (touching
-        // bounds are apart; a NaN, carried through the union, is never skipped).
-        public bool Overlaps(in Bounds other) =>
-            (Vector128.LessThanOrEqual(max, other.min) | Vector128.LessThanOrEqual(other.max, min)).ExtractMostSignificantBits() == 0;
     }
 }

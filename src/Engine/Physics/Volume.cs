@@ -19,6 +19,7 @@ public sealed class Volume : Component
     private WorldVolume world;
     private bool worldKnown;
     private int worldPoseVersion;
+    private int worldVersion;
 
     public VolumeShape Shape { get => shape; set => Reshape(ref shape, value); }
     public Vector3 Center { get => center; set => Reshape(ref center, value); }
@@ -51,10 +52,14 @@ public sealed class Volume : Component
                 world = WorldVolume.Of(this);
                 worldPoseVersion = node.PoseVersion;
                 worldKnown = true;
+                worldVersion++;
             }
             return ref world;
         }
     }
+
+    /// <summary>Moves on whenever <see cref="World"/> is worked out again: while it stays, so does the placed shape.</summary>
+    internal int WorldVersion => worldVersion;
 
     private void Reshape<T>(ref T field, T value)
     {

@@ -22,6 +22,12 @@ internal sealed class ComponentPass
     }
 
     public int Count => members.Count;
+
+    /// <summary>Members below it have had their turn in this frame's run of the pass; 0 before the run, all after it.</summary>
+    public int Cursor { get; set; } = int.MaxValue;
+
+    /// <summary>Whether the component's turn in this frame's run of the pass has come and gone.</summary>
+    public bool HasHadTurn(Component component) => Slot(component) < Cursor;
     public Component this[int index] => members[index];
 
     /// <summary>Joins at the end; its bit is set when the scene syncs the node it was added to.</summary>
@@ -41,6 +47,8 @@ internal sealed class ComponentPass
         for (var i = 0; i < members.Count; i++)
         {
             Slot(members[i]) = i;
+            // Told here too, as the touched subtrees' are: one asleep hears of nothing else.
+            if (kind == PassKind.Update && members[i].asleep) members[i].MayHaveChangedLive();
             if (Counts(members[i])) live[i >> 6] |= 1UL << i;
         }
     }

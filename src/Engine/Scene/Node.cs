@@ -29,9 +29,14 @@ public sealed class Node
     private Quaternion inverseRotation;
     private int inverseRotationVersion = -1;
     private TurnInputs? lastLook;
+    // A turn to this point waits until the pose is next read (see LookAtWhenRead).
+    private Vector3 pendingLook;
+    private bool lookPending;
     // Walkers read each other's positions many times a frame: whoever keeps this node's is told when it moves (the
     // first of a chain, should a node carry more than one walker).
     internal IPoseWatcher? poseWatcher;
+    // Its position was read for the watcher while the rest of the pose stayed stale: the next move tells it all the same.
+    private bool watchedWhileStale;
     // The scene's round in which this node was last noted as changed for the loop's passes.
     internal int touchedIn;
 
@@ -207,9 +212,14 @@ public sealed class Node
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            TurnAsAsked();
+            return localRotation;
+        }
         set
         {
+            lookPending = false;
             var normalized = Quaternion.Normalize(value);
             if (SameBits(localRotation, normalized)) return;
             localRotation = normalized;
@@ -237,9 +247,10 @@ public sealed class Node
 
     public Vector3 LocalEulerAngles
     {
-        get => Euler.ToEuler(localRotation);
+        get => Euler.ToEuler(LocalRotation);
         set
         {
+            lookPending = false;
             localRotation = Euler.FromEuler(value);
             PoseChanged();
         }
@@ -251,6 +262,7 @@ public sealed class Node
     {
         get
         {
+            TurnAsAsked();
             var m = Matrix4x4.CreateFromQuaternion(localRotation);
             m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
             m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
@@ -273,14 +285,17 @@ public sealed class Node
     /// its parent), so what is worked out from the pose can be kept until it does.</summary>
     internal int PoseVersion { get; private set; }
 
-    /// <summary>The world position with the world pose brought up to date, so that the next move tells the node's
-    /// <see cref="IPoseWatcher"/>.</summary>
+    /// <summary>The world position, read so that the next move of the node (or its parent's, or an ancestor's) tells
+    /// the node's <see cref="IPoseWatcher"/>. Walkers read each other's after every step: their own world matrices,
+    /// which only the position's read needed, are left to whoever reads them.</summary>
     internal Vector3 FreshPosition
     {
         get
         {
-            UpdateWorldPose();
-            return Position;
+            // Read first: it brings the ancestors' poses up to date, so that their next move comes down here.
+            var position = Position;
+            if (worldPoseStale) watchedWhileStale = true;
+            return position;
         }
     }
 
@@ -351,7 +366,14 @@ public sealed class Node
     // descendants, which lets a move stop at the first one already stale.
     private void PoseChanged()
     {
-        if (worldPoseStale) return;
+        if (worldPoseStale)
+        {
+            // The descendants are stale already and were told when this node went stale.
+            if (!watchedWhileStale) return;
+            watchedWhileStale = false;
+            poseWatcher?.PoseWentStale();
+            return;
+        }
         worldPoseStale = true;
         PoseVersion++;
         poseWatcher?.PoseWentStale();
@@ -361,6 +383,7 @@ public sealed class Node
     private void UpdateWorldPose()
     {
         if (!worldPoseStale) return;
+        TurnAsAsked();
         if (Parent == null)
         {
             worldMatrix = LocalMatrix;
@@ -374,9 +397,16 @@ public sealed class Node
             lossyScale = localScale * Parent.LossyScale;
         }
         worldPoseStale = false;
+        watchedWhileStale = false;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary><see cref="Forward"/> worked out from the world rotation alone while the pose is stale, without
+    /// bringing the rest of it up to date: a walker reads where it faces every frame, right after its last move.</summary>
+    internal Vector3 ForwardOnly => Vector3.Transform(Vector3.UnitZ, !worldPoseStale ? worldRotation
+        : Parent == null ? LocalRotation
+        : Quaternion.Normalize(Parent.Rotation * LocalRotation));
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
@@ -391,6 +421,7 @@ public sealed class Node
 
     public void LookAt(Vector3 target)
     {
+        lookPending = false;
         var dir = target - Position;
         if (dir.LengthSquared() < MinLookDistanceSquared) return;
         // Worked out once for both the check and the note: turning the node moves neither it nor its parent.
@@ -398,6 +429,28 @@ public sealed class Node
         if (lastLook != null && lastLook.Repeats(dir, parentTurn, localRotation)) return;
         Rotation = Euler.LookRotation(dir);
         (lastLook ??= new TurnInputs()).Remember(dir, parentTurn, localRotation);
+    }
+
+    /// <summary>
+    /// Turns the node to <paramref name="target"/> as <see cref="LookAt"/> does, but only when its pose is next read,
+    /// from where it and its parent stand then; the last target asked for wins, and a rotation set in between
+    /// replaces the turn. For billboards turned on every frame for the eye alone: a headless game reads no pose of
+    /// theirs and so never works a turn out, and a window works it out once, as it draws.
+    /// </summary>
+    public void LookAtWhenRead(Vector3 target)
+    {
+        pendingLook = target;
+        if (lookPending) return;
+        lookPending = true;
+        // Stale, so that the next read of the world pose comes through here; a pending turn is always stale.
+        PoseChanged();
+    }
+
+    private void TurnAsAsked()
+    {
+        if (!lookPending) return;
+        lookPending = false;
+        LookAt(pendingLook);
     }
 
     // ---- components ----

@@ -16,6 +16,9 @@ public sealed class CookGuide
     public const float MarkerHideDistance = 2f;
 
     private readonly PlayerView cook;
+    // The arrow is turned every frame and then laid flat, which its own look cannot tell was done: while the cook,
+    // its turn and the target stay, working the same turn out again (arc tangents and all) is skipped.
+    private readonly TurnInputs arrowTurn = new();
 
     public CookGuide(PlayerView cook) => this.cook = cook;
 
@@ -60,12 +63,18 @@ public sealed class CookGuide
     }
 
     // Turned to the target, then laid flat on the ground.
-    private static void Point(Node arrow, Node marker, Vector3 target)
+    private void Point(Node arrow, Node marker, Vector3 target)
     {
+        if (arrowTurn.Repeats(arrow, target))
+        {
+            marker.Position = target;
+            return;
+        }
         arrow.LookAt(target);
         marker.Position = target;
         var angles = arrow.EulerAngles;
         arrow.EulerAngles = new Vector3(90f, angles.Y, 180f - angles.Z);
+        arrowTurn.Remember(arrow, target);
     }
 
     private static void SetActive(Node node, bool active)

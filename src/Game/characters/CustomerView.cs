@@ -188,12 +188,14 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         SitLook(dt);
     }
 
-    // The progress bar and the count show only at the table. Turning them while hidden cost a third of a busy
-    // restaurant's frame as customers walk, so they are left alone then and turned as they are shown.
+    // The face is turned only when its pose is read, as a window draws it: working the turn out for every walking
+    // customer on every frame was a tenth of a busy floor's headless frame. The progress bar and the count show only
+    // at the table. Turning them while hidden cost a third of a busy restaurant's frame as customers walk, so they
+    // are left alone then and turned as they are shown.
     private void FaceToCamera(Vector3? cameraEye)
     {
         if (cameraEye is not { } eye) return;
-        faceTran?.LookAt(eye);
+        faceTran?.LookAtWhenRead(eye);
         if (progressTran is { ActiveInHierarchy: true }) progressTran.LookAt(eye);
         if (txtCountTran is { ActiveInHierarchy: true }) TurnCount(eye);
     }

@@ -136,4 +136,25 @@ public sealed class TriggerBroadPhaseTests
         scene.FixedSteps();
         Assert.Equal("exit Between, enter Left", walker.Take());
     }
+
+    // More zones than one vector of bounds holds, so that the first and last of each vector and the short last one
+    // are weighed; a zone that only touches the walker's bounds is apart.
+    [Fact]
+    public void A_walker_among_many_zones_hears_exactly_those_it_overlaps_in_the_order_they_were_made()
+    {
+        var reached = new[] { 0, 7, 8, 15, 16, 19 };
+        var touching = new[] { 3, 12 };
+        for (var i = 0; i < 20; i++)
+        {
+            var place = reached.Contains(i) ? Vector3.Zero
+                : touching.Contains(i) ? new Vector3(0.75f, 0, 0)
+                : new Vector3(3 + i, 0, 3);
+            scene.Zone("z" + i, place, Vector3.One);
+        }
+        var walker = scene.Walker(Vector3.Zero);
+
+        scene.FixedSteps();
+
+        Assert.Equal(string.Join(", ", reached.Select(i => "enter z" + i)), walker.Take());
+    }
 }

@@ -35,6 +35,32 @@ public sealed class PlayerGuideTests : IDisposable
         Assert.Equal(1f, MathF.Abs(Vector3.Dot(Arrow.Up, flat)), 3);
     }
 
+    // The arrow's turn is kept while nothing moves, so each case points once, changes one thing and points again;
+    // the arrow must lie as a turn worked out afresh lays it.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the cook moves")]
+    [InlineData("the cook turns")]
+    [InlineData("the target moves")]
+    public void The_arrow_lies_towards_the_target_after_a_frame_in_which_this_moved(string moved)
+    {
+        game.Player.Update();
+        switch (moved)
+        {
+            case "the cook moves": game.Player.Tran.Position += new Vector3(1.5f, 0, -0.5f); break;
+            case "the cook turns": game.Player.Tran.EulerAngles += new Vector3(0, 70, 0); break;
+            case "the target moves": TableMgr.Instance.GetGuildTable()!.Tran.Position += new Vector3(-2, 0, 1); break;
+        }
+
+        game.Player.Update();
+
+        var probe = new Node("probe", Arrow.Parent) { LocalPosition = Arrow.LocalPosition };
+        probe.LookAt(GuildMgr.Instance.GuildPos());
+        var angles = probe.EulerAngles;
+        probe.EulerAngles = new Vector3(90f, angles.Y, 180f - angles.Z);
+        Assert.Equal(probe.LocalRotation, Arrow.LocalRotation);
+    }
+
     [Theory]
     [InlineData(3.0f, true, true)]
     [InlineData(2.2f, false, true)]
