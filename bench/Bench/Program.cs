@@ -152,7 +152,7 @@ foreach (var both in new[] { false, true })
     // A headless run may take frames as long as the loop's eight fixed steps: the floor's rules hold at that size.
     foreach (var (frameName, dt) in new[] { ("1/60 s", 1f / 60f), ("0.16 s, 8 fixed steps", 0.16f) })
     {
-        var frame = Measure($"Frame ({frameName}), " + label, 3_000, () =>
+        var frame = Measure($"Frame ({frameName}), " + label, 20_000, () =>
         {
             full.Context.MakeCurrent();
             return () => full.Step(dt);
