@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace SkewerStreet.Desktop;
 
 /// <summary>
-/// The pictures the first frame draws, read and decoded side by side on the boot's threads once that frame's UI is
-/// gathered. The window's thread then only uploads them, where it read and decoded each in turn: about 10 ms of the
+/// The pictures the first frame draws and those its hidden parts will, read and decoded side by side on the boot's
+/// threads once that frame's UI is gathered. The window's thread then only uploads them, where it read and decoded each in turn: about 10 ms of the
 /// first frame on a full save, whose earnings window opens with the game.
 /// </summary>
 internal sealed class FirstPictures : IDisposable
@@ -29,8 +29,14 @@ internal sealed class FirstPictures : IDisposable
         return pictures;
     }
 
-    /// <summary>The decoded picture of <paramref name="sprite"/>, now the caller's to unload; false if there is none.</summary>
-    public bool TryTake(string sprite, out Image image) => images.Remove(sprite, out image);
+    public int Count => images.Count;
+
+    /// <summary>Gives every decoded picture to <paramref name="take"/>, whose it then is to unload.</summary>
+    public void HandOver(Action<string, Image> take)
+    {
+        foreach (var (sprite, image) in images) take(sprite, image);
+        images.Clear();
+    }
 
     /// <summary>Frees the pictures no frame asked for.</summary>
     public void Dispose()

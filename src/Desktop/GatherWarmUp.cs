@@ -28,6 +28,12 @@ internal sealed class GatherWarmUp
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in worldItems) AddSprite(item.Item, seen);
         foreach (var item in screenItems) AddSprite(item, seen);
+        // And those of the parts not shown yet (a badge that appears after a minute of play): read now, they cost
+        // the first frame little, where read when first shown they made the only garbage of a long session.
+        var images = new List<Image>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(images, includeInactive: true);
+        foreach (var image in images)
+            if (image.Sprite is { } sprite && seen.Add(sprite)) Sprites.Add(sprite);
     }
 
     /// <summary>The sprites the world and screen UI draw, each once.</summary>

@@ -12,7 +12,6 @@ internal sealed class SpriteCache : IDisposable
     private readonly Func<string, string?> findFile;
     private readonly Log log;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
-    private FirstPictures? firstPictures;
 
     public SpriteCache(Func<string, string?> findFile, Log log)
     {
@@ -20,11 +19,20 @@ internal sealed class SpriteCache : IDisposable
         this.log = log;
     }
 
-    /// <summary>Pictures already decoded off the window's thread, taken instead of their files as they are first drawn.</summary>
+    /// <summary>
+    /// Uploads pictures already decoded off the window's thread, with the first frame: one first shown well into play
+    /// (a badge after a minute) then costs nothing there, where loading it made the only garbage of a long session.
+    /// </summary>
     public void Adopt(FirstPictures pictures)
     {
-        firstPictures?.Dispose();
-        firstPictures = pictures;
+        textures.EnsureCapacity(textures.Count + pictures.Count);
+        pictures.HandOver((sprite, picture) =>
+        {
+            var texture = Raylib.LoadTextureFromImage(picture);
+            Raylib.UnloadImage(picture);
+            textures[sprite] = Ready(texture, sprite);
+        });
+        pictures.Dispose();
     }
 
     public bool TryGet(string sprite, out Texture2D texture)
@@ -46,16 +54,14 @@ internal sealed class SpriteCache : IDisposable
             log.Warning("No picture for sprite " + sprite + "; drawing its colour.");
             return null;
         }
-        Texture2D texture;
-        if (firstPictures != null && firstPictures.TryTake(sprite, out var picture))
-        {
-            texture = Raylib.LoadTextureFromImage(picture);
-            Raylib.UnloadImage(picture);
-        }
-        else texture = Raylib.LoadTexture(file);
+        return Ready(Raylib.LoadTexture(file), file);
+    }
+
+    private Texture2D? Ready(Texture2D texture, string picture)
+    {
         if (texture.Id == 0)
         {
-            log.Warning("The picture " + file + " could not be read; drawing its colour.");
+            log.Warning("The picture " + picture + " could not be read; drawing its colour.");
             return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -67,7 +73,5 @@ internal sealed class SpriteCache : IDisposable
         foreach (var texture in textures.Values)
             if (texture is { } t) Raylib.UnloadTexture(t);
         textures.Clear();
-        firstPictures?.Dispose();
-        firstPictures = null;
     }
 }
