@@ -234,7 +234,11 @@ public sealed class Animator : Component
         {
             var steady = Math.Min(frames, last - time.SteadySince + 1);
             if (steady < frames) stateTime += (lastTime - steady * (double)time.DeltaTime - countedTime) * rate;
-            for (var i = 0; i < steady; i++) stateTime += time.DeltaTime * (double)rate;
+            // Summed in a local: a field added to in the loop went through memory on every frame slept.
+            var step = time.DeltaTime * (double)rate;
+            var played = stateTime;
+            for (var i = 0; i < steady; i++) played += step;
+            stateTime = played;
         }
         countedFrame = last;
         countedTime = lastTime;

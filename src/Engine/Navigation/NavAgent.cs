@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Engine.Navigation;
@@ -23,6 +24,8 @@ public sealed class NavAgent : Component, IPoseWatcher
     private readonly List<Vector3> corners = new(RouteCapacity);
     private NavGrid? grid;
     private NavCrowd? crowd;
+    // The game's clock, kept from the start: read on every update, it is four objects away from the node.
+    private GameTime? time;
     private Vector3 destination;
     private bool hasDestination;
     private bool unreachable;
@@ -107,6 +110,7 @@ public sealed class NavAgent : Component, IPoseWatcher
     {
         crowd = NavCrowd.Of(Node.Scene.Context);
         crowd.Add(this);
+        time = Node.Scene.Context.Time;
         nextWatcher = Node.poseWatcher;
         Node.poseWatcher = this;
     }
@@ -146,7 +150,7 @@ public sealed class NavAgent : Component, IPoseWatcher
         var position = Node.Position;
         if (Grid.Version != plannedVersion || Vector2.DistanceSquared(Flat(position), placedAt) > MovedTolerance * MovedTolerance)
             Plan();
-        var dt = Node.Scene.Context.Time.DeltaTime;
+        var dt = time!.DeltaTime;
         var budget = MathF.Max(0f, MaxSpeed) * dt;
         if (unreachable || nextCorner >= corners.Count || budget <= 0)
         {

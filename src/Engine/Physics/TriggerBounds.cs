@@ -58,16 +58,28 @@ internal sealed class TriggerBounds
     /// from the mover's. Worded as the exact test's own bounds check, so a trigger left out here would fail it too
     /// (touching bounds are apart; a NaN is never apart).
     /// </summary>
-    public uint Near(int first, Vector3 min, Vector3 max)
+    public uint Near(int first, in MoverBounds mover)
     {
-        var apart = Vector256.LessThanOrEqual(Load(maxX, first), Vector256.Create(min.X))
-                    | Vector256.LessThanOrEqual(Vector256.Create(max.X), Load(minX, first))
-                    | Vector256.LessThanOrEqual(Load(maxY, first), Vector256.Create(min.Y))
-                    | Vector256.LessThanOrEqual(Vector256.Create(max.Y), Load(minY, first))
-                    | Vector256.LessThanOrEqual(Load(maxZ, first), Vector256.Create(min.Z))
-                    | Vector256.LessThanOrEqual(Vector256.Create(max.Z), Load(minZ, first));
+        var apart = Vector256.LessThanOrEqual(Load(maxX, first), mover.MinX)
+                    | Vector256.LessThanOrEqual(mover.MaxX, Load(minX, first))
+                    | Vector256.LessThanOrEqual(Load(maxY, first), mover.MinY)
+                    | Vector256.LessThanOrEqual(mover.MaxY, Load(minY, first))
+                    | Vector256.LessThanOrEqual(Load(maxZ, first), mover.MinZ)
+                    | Vector256.LessThanOrEqual(mover.MaxZ, Load(minZ, first));
         var lanes = Math.Min(Count - first, Lanes);
         return ~apart.ExtractMostSignificantBits() & (uint)((1UL << lanes) - 1);
+    }
+
+    /// <summary>A mover's bounds, each coordinate in every lane: made once for the mover, not once for each
+    /// vector of triggers it is weighed against.</summary>
+    public readonly struct MoverBounds(Vector3 min, Vector3 max)
+    {
+        public readonly Vector256<float> MinX = Vector256.Create(min.X);
+        public readonly Vector256<float> MinY = Vector256.Create(min.Y);
+        public readonly Vector256<float> MinZ = Vector256.Create(min.Z);
+        public readonly Vector256<float> MaxX = Vector256.Create(max.X);
+        public readonly Vector256<float> MaxY = Vector256.Create(max.Y);
+        public readonly Vector256<float> MaxZ = Vector256.Create(max.Z);
     }
 
     private static Vector256<float> Load(float[] values, int first)

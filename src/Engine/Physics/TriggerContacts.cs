@@ -56,10 +56,11 @@ internal sealed class TriggerContacts
             var node = mover.Node;
             if (!GatherOwnShapes(node, out var ownMin, out var ownMax)) continue;
             var seenBefore = MovedEarlier(movers, m, node);
+            var bounds = new TriggerBounds.MoverBounds(ownMin, ownMax);
             for (var first = 0; first < triggerBounds.Count; first += TriggerBounds.Lanes)
             {
                 // In the triggers' order, so the contacts come out as they always did.
-                for (var near = triggerBounds.Near(first, ownMin, ownMax); near != 0; near &= near - 1)
+                for (var near = triggerBounds.Near(first, bounds); near != 0; near &= near - 1)
                 {
                     var other = triggers[first + BitOperations.TrailingZeroCount(near)];
                     // A sensor's own trigger always overlaps it: skipped before the exact shape test.

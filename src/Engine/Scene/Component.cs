@@ -21,7 +21,11 @@ public abstract class Component
     internal int lateUpdateSlot = -1;
     internal int fixedUpdateSlot = -1;
 
-    public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+    // Read many times in every update: the throw lives in a method of its own, so that the read is inlined.
+    public Node Node => node ?? NotAttached();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private Node NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
     public bool Enabled
     {
         get => enabled;

@@ -9,7 +9,7 @@ public sealed class SceneGraph
     private readonly List<Node> roots = new();
     private readonly List<Component> components = new();
     // Nodes whose subtrees' components may have started or stopped counting for the passes since they last synced.
-    private readonly List<Node> touched = new();
+    private readonly List<Node> touched = new(MaxTouched);
     private int touchRound = 1;
     private bool passesStale = true;
     private bool componentsDirty;
@@ -53,8 +53,10 @@ public sealed class SceneGraph
 
     internal void LiveChanged() => LiveVersion++;
 
-    // Beyond this many changed subtrees before a sync (a scene being built), looking at every member is cheaper.
-    private const int MaxTouched = 32;
+    // Beyond this many changed subtrees before a sync (a scene being built), looking at every member is cheaper. A
+    // waiter taking a pile of skewers off a grill touches up to some forty subtrees in one go: with room for only 32,
+    // a busy floor looked at every one of its fourteen hundred updaters again a few times a minute.
+    private const int MaxTouched = 128;
 
     /// <summary>Notes that the components in <paramref name="node"/>'s subtree may have started or stopped counting
     /// (it was switched on or off, moved in the tree, or one of its components was added, enabled or disabled).</summary>
