@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace SkewerStreet.Desktop;
 
 /// <summary>
-/// The pictures the first frame draws and those its hidden parts will, read and decoded side by side on the boot's
-/// threads once that frame's UI is gathered. The window's thread then only uploads them, where it read and decoded each in turn: about 10 ms of the
-/// first frame on a full save, whose earnings window opens with the game.
+/// The pictures of the booted scene, shown or not yet, read and decoded side by side on the boot's threads once the
+/// first frame's UI is gathered. The window's thread then only uploads them, where it read and decoded each in turn:
+/// about 10 ms of the first frame on a full save, whose earnings window opens with the game.
 /// </summary>
 internal sealed class FirstPictures : IDisposable
 {

@@ -15,40 +15,42 @@ internal static class MenuKeys
     public static void Pump(GameContext context)
     {
         context.MakeCurrent();
+        if (Act(context)) FocusRing.KeysInCharge = true;
+    }
+
+    // True when a key or button moved the focus or pressed, opened or closed something: the focus ring shows from then on.
+    private static bool Act(GameContext context)
+    {
         var focus = UiFocus.Instance;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
         {
             DisplayControl.ToggleFullScreen(context);
-            return;
+            return false;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadInput.Pressed(GamepadButton.RightFaceRight))
         {
-            FocusRing.KeysInCharge = true;
             focus.Back();
-            return;
+            return true;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.P) || PadInput.Pressed(GamepadButton.MiddleRight))
         {
-            FocusRing.KeysInCharge = true;
             PauseWindow.Toggle();
             focus.Sync();
-            return;
+            return true;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.O) || PadInput.Pressed(GamepadButton.MiddleLeft))
         {
-            FocusRing.KeysInCharge = true;
             WindowMgr.Instance.OpenWindow<SettingWindow>();
             focus.Sync();
-            return;
+            return true;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.I) || PadInput.Pressed(GamepadButton.RightFaceUp))
         {
-            FocusRing.KeysInCharge = true;
             WindowMgr.Instance.OpenWindow<StatsWindow>();
             focus.Sync();
-            return;
+            return true;
         }
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var inWindow = UiFocus.FrontWindow(includeHud: false) != null;
@@ -60,14 +62,15 @@ internal static class MenuKeys
         else if (inWindow && (Raylib.IsKeyPressed(KeyboardKey.Up) || PadInput.Pressed(GamepadButton.LeftFaceUp))) step = -1;
         if (step != 0)
         {
-            FocusRing.KeysInCharge = true;
             focus.Move(step);
+            return true;
         }
-        else if (enter || Raylib.IsKeyPressed(KeyboardKey.Space) || PadInput.Pressed(GamepadButton.RightFaceDown))
+        if (enter || Raylib.IsKeyPressed(KeyboardKey.Space) || PadInput.Pressed(GamepadButton.RightFaceDown))
         {
-            FocusRing.KeysInCharge = true;
             focus.Press();
+            return true;
         }
-        else focus.Sync();
+        focus.Sync();
+        return false;
     }
 }
