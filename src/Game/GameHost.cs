@@ -43,7 +43,7 @@ public sealed class GameHost : IDisposable
         // library loads and sets itself up), and neither needs the other: the save opens on its own thread meanwhile.
         var opening = options.DataDir == null || options.InMemoryPrefs
             ? Task.FromResult(KeyValueStore.InMemory(log))
-            : Task.Run(() => KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log));
+            : Task.Run(() => KeyValueStore.Open(Path.Combine(options.DataDir, GameHostOptions.SaveFileName), log, clock));
         var store = new AssetStore(options.AssetRoot ?? AssetStore.DefaultRoot(), log);
         context.SetService(store);
         SDKBundle.ReadSettingsAhead(store, log);
