@@ -95,6 +95,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         shop.look?.Wear(shop.UseItemID);
         foreach (var info in shop.shopItemInfos)
             if (info.IsNew) info.IsNew = false;
+        MainWindow.Instance?.meta?.Refresh();
         Send.SendMsg(SendType.RecoverView, Send.Empty);
     }
 

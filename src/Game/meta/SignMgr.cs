@@ -31,6 +31,8 @@ public sealed class SignMgr : Singleton<SignMgr>
     public readonly List<RefSign> signList = new();
 
     private readonly object[] dayPayload = { 0 };
+    // Said once a run: the button may be pressed again and again while the clock stays back.
+    private bool warnedBack;
     private static readonly object[] SignPayload = { TaskType.SignInDay };
 
     /// <summary>
@@ -104,8 +106,11 @@ public sealed class SignMgr : Singleton<SignMgr>
         var last = LastSignedDate();
         if (today <= last)
         {
-            if (today < last)
+            if (today < last && !warnedBack)
+            {
+                warnedBack = true;
                 GameContext.Current.Log.Warning($"SignMgr: the clock reads {today:yyyy-MM-dd}, before the last sign-in on {last:yyyy-MM-dd}; nothing is paid until that day has passed.");
+            }
             return false;
         }
         var gap = (today - last).Days;
