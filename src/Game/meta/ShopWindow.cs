@@ -19,7 +19,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     public const string WearingLabel = "WEARING";
     public const string OwnClothesLabel = "Own clothes";
     // Where the camera looks so the cook stands in the free upper half of the screen, above the sheet.
-    public static readonly Vector3 PreviewOffset = new(0f, 0f, -2.6f);
+    public static readonly Vector3 PreviewOffset = new(0f, 0f, -0.2f);
     // Turned towards the close-up camera, which looks from behind the floor's low side.
     public const float PreviewYaw = 168f;
 
@@ -123,8 +123,10 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         else if (info.UnLockType == UnLockType.Gold)
         {
             action = "BUY " + ToolMgr.Instance.ACNum(info.Param, false, 3);
-            line = shop.Refusal(info) ?? "Buy it and wear it at once";
-            can = true;
+            var refusal = shop.Refusal(info);
+            line = refusal ?? "Buy it and wear it at once";
+            // Still pressed when short of money: the press says how much is missing.
+            can = refusal == null;
         }
         else
         {

@@ -46,12 +46,24 @@ public sealed class SignDayView
         if (icon != null)
         {
             icon.Node.SetActive(row != null);
-            if (row != null) icon.Sprite = Icon(row.RewardType);
+            if (row != null)
+            {
+                icon.Sprite = Icon(row.RewardType);
+                icon.Color = Tint(row.RewardType);
+            }
         }
         if (face != null) face.Color = row == null ? Missing : Waiting;
         done?.SetActive(day <= claimed);
         ring?.SetActive(open && day == next);
     }
+
+    // The bolt and the figure are drawn white, for coloured buttons; on a white tile they take the HUD buttons' colours.
+    private static Color Tint(RewardType type) => type switch
+    {
+        RewardType.SpeedBoost => new Color(0.95f, 0.55f, 0.1f),
+        RewardType.Item => new Color(0.91f, 0.36f, 0.62f),
+        _ => Color.White,
+    };
 
     private static string Icon(RewardType type) => type switch
     {
