@@ -21,7 +21,7 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
 
     private Image? claimFace;
     private Action? onClaim, onClose;
-    private BroadcastCallBack? onRefresh;
+    private BroadcastCallBack? onSignDayChange, onRefresh;
 
     public override void InitCtrl()
     {
@@ -40,12 +40,13 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
             for (var i = 0; i < rows.ChildCount; i++) tasks.Add(new TaskRowView(rows.GetChild(i)));
         onClaim = OnClaimClick;
         onClose = CloseWindow;
+        onSignDayChange = OnSignDayChange;
         onRefresh = _ => Refresh();
     }
 
     public override void InitMsg()
     {
-        Send.RegisterMsg(SendType.SignDayChange, onRefresh!);
+        Send.RegisterMsg(SendType.SignDayChange, onSignDayChange!);
         Send.RegisterMsg(SendType.TaskComplete, onRefresh!);
         Send.RegisterMsg(SendType.TaskValueChange, onRefresh!);
         btnClaim?.AddListener(onClaim!);
@@ -54,7 +55,7 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
 
     public override void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.SignDayChange, onRefresh!);
+        Send.UnregisterMsg(SendType.SignDayChange, onSignDayChange!);
         Send.UnregisterMsg(SendType.TaskComplete, onRefresh!);
         Send.UnregisterMsg(SendType.TaskValueChange, onRefresh!);
         btnClaim?.RemoveListener(onClaim!);
@@ -83,6 +84,8 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
         var list = TaskMgr.Instance.taskInfos;
         for (var i = 0; i < tasks.Count; i++) tasks[i].Refresh(i < list.Count ? list[i] : null);
     }
+
+    private void OnSignDayChange(object[] _objs) => Refresh();
 
     public void OnClaimClick()
     {

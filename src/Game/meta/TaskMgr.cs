@@ -118,7 +118,13 @@ public sealed class TaskMgr : Singleton<TaskMgr>
         Send.SendMsg(SendType.TaskValueChange, SessionPayload);
     }
 
-    private void OnGrade(object[] _objs)
+    private void OnGrade(object[] _objs) => CountGrade();
+
+    /// <summary>
+    /// One station bought or level raised. The purchases and the office and table levels say so on the bus; a grill's
+    /// or a counter's level and a grill's waiter have no message of their own, so their pads call this.
+    /// </summary>
+    public void CountGrade()
     {
         SetTaskValue(TaskType.GradeNum, GetTaskValue(TaskType.GradeNum) + 1);
         Send.SendMsg(SendType.TaskValueChange, GradePayload);

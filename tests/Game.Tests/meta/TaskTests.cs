@@ -29,6 +29,49 @@ public sealed class TaskTests : IDisposable
         Assert.Equal(1, game.Host.Prefs.GetInt("GameTimes", 0));
     }
 
+    public static TheoryData<string> StationEvents => new()
+    {
+        "UnlockTable", "UnlockGrill", "UnlockHR", "UnlockManager", "RefreshUpgradeWin", "RefreshHRWin", "RefreshManagerWin",
+        "grill level", "grill waiter", "counter level",
+    };
+
+    [Theory]
+    [MemberData(nameof(StationEvents))]
+    public void Each_station_bought_or_level_raised_counts_once(string what)
+    {
+        var grill = Game.floor.GrillMgr.Instance.GetGrillView(1, 1)!;
+        var counter = Game.floor.CashierMgr.Instance.GetCashierView(1)!;
+        if (what.StartsWith("grill", StringComparison.Ordinal)) PrefsStore.SetInt("GRILL_LEVEL_1_1", 1);
+
+        switch (what)
+        {
+            case "grill level":
+                grill.info.Process = 1;
+                grill.FreshView();
+                Assert.Equal(2, grill.info.Level);
+                break;
+            case "grill waiter":
+                grill.info.WaitProcess = 0.9999999f;
+                grill.FreshWaitView();
+                Assert.Equal(1f, grill.info.WaitProcess);
+                break;
+            case "counter level":
+                var level = counter.info.Level;
+                counter.info.Process = 1;
+                counter.FreshView();
+                Assert.Equal(level + 1, counter.info.Level);
+                break;
+            default:
+                Send.SendMsg(Enum.Parse<SendType>(what), Send.Empty);
+                break;
+        }
+
+        Assert.Equal(1, Tasks.GetTaskValue(TaskType.GradeNum));
+        // Showing a station again, as a restart does, is no purchase.
+        grill.FreshWaitView();
+        Assert.Equal(1, Tasks.GetTaskValue(TaskType.GradeNum));
+    }
+
     [Fact]
     public void A_task_with_no_item_pays_its_money_once_and_the_list_shows_it_done()
     {
