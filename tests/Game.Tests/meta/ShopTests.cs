@@ -117,6 +117,61 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void In_the_wardrobe_a_tapped_card_is_tried_on_bought_by_its_button_and_the_camera_follows_again_once_closed()
+    {
+        var item = MetaGame.First(UnLockType.Gold);
+        CurrencyMgr.Instance.Gold = item.Param;
+        game.Tap(MetaGame.Centre(MainWindow.Instance!.meta!.btnShop));
+        game.RunSeconds(0.5f);
+        var shop = ShopWindow.Instance!;
+        Assert.True(shop.hasOpen);
+        Assert.False(Game.characters.CameraMgr.Instance.isHandle);
+
+        game.Tap(MetaGame.Centre(shop.cards.First(c => c.info == item).button));
+        Assert.Equal(item.itemId, Shop.look!.Worn);
+        Assert.Equal(0, Shop.UseItemID);
+        Assert.Equal(item.Desc, shop.txtPreview!.Value);
+
+        game.Tap(MetaGame.Centre(shop.btnAction));
+        Assert.Equal(0, CurrencyMgr.Instance.Gold);
+        Assert.Equal(item.itemId, Shop.UseItemID);
+        Assert.Equal(ShopWindow.WearingLabel, shop.txtAction!.Value);
+
+        // Another look tried on and the wardrobe closed without wearing it: the bought one stays on.
+        game.Tap(MetaGame.Centre(shop.cards.First(c => c.info != null && c.info != item).button));
+        game.Tap(MetaGame.Centre(shop.btnClose));
+        game.RunSeconds(1);
+        Assert.False(shop.hasOpen);
+        Assert.Equal(item.itemId, Shop.look.Worn);
+        Assert.True(Game.characters.CameraMgr.Instance.isHandle);
+    }
+
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    [InlineData("window manager")]
+    public void However_the_wardrobe_closes_the_look_only_tried_on_comes_off_and_the_camera_follows_again(string how)
+    {
+        var shop = ShopWindow.Instance!;
+        shop.OpenWin();
+        game.RunSeconds(0.5f);
+        shop.OnCardClick(shop.cards[1]);
+        Assert.NotEqual(0, Shop.look!.Worn);
+
+        switch (how)
+        {
+            case "close button": game.Tap(MetaGame.Centre(shop.btnClose)); break;
+            case "back key": UiFocus.Instance.Back(); break;
+            default: WindowMgr.Instance.CloseWindow<ShopWindow>(); break;
+        }
+        game.RunSeconds(1);
+
+        Assert.False(shop.hasOpen);
+        Assert.Equal(0, Shop.look.Worn);
+        Assert.True(Game.characters.CameraMgr.Instance.isHandle);
+    }
+
+    [Fact]
     public void A_free_item_is_worn_without_an_unlock_and_a_locked_one_cannot_be_put_on()
     {
         var free = MetaGame.First(UnLockType.None);
