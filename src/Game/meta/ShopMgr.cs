@@ -82,9 +82,8 @@ public sealed class ShopMgr : Singleton<ShopMgr>
         if (saved == 0) return 0;
         var info = GetItem(saved);
         if (info != null && info.IsOwned && look?.Has(saved) != false) return saved;
-        GameContext.Current.Log.Warning(info == null
-            ? $"ShopMgr: the saved look {saved} is not in the shop; the cook wears its own clothes."
-            : $"ShopMgr: the saved look {saved} is not unlocked; the cook wears its own clothes.");
+        var why = info == null ? "is not in the shop" : !info.IsOwned ? "is not unlocked" : "has no drawn look";
+        GameContext.Current.Log.Warning($"ShopMgr: the saved look {saved} {why}; the cook wears its own clothes.");
         return 0;
     }
 

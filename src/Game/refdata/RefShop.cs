@@ -25,7 +25,7 @@ public sealed class RefShop : RefBase
         base.LoadByLine(_value, _line);
         ItemId = GetInt("ItemId");
         UnLockType = (UnLockType)GetEnum("UnLockType", typeof(UnLockType));
-        KnownUnLockType = _value.TryGetValue("UnLockType", out var cell) && TryParseEnumName(typeof(UnLockType), cell, out _);
+        KnownUnLockType = _value.TryGetValue("UnLockType", out var cell) && (cell.Length == 0 || TryParseEnumName(typeof(UnLockType), cell, out _));
         Param = GetInt("Param");
         Desc = GetString("Desc");
     }

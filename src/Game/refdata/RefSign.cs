@@ -21,7 +21,7 @@ public sealed class RefSign : RefBase
         base.LoadByLine(_value, _line);
         Day = GetInt("Day");
         RewardType = (RewardType)GetEnum("RewardType", typeof(RewardType));
-        KnownRewardType = _value.TryGetValue("RewardType", out var cell) && TryParseEnumName(typeof(RewardType), cell, out _);
+        KnownRewardType = _value.TryGetValue("RewardType", out var cell) && (cell.Length == 0 || TryParseEnumName(typeof(RewardType), cell, out _));
         RewardNum = GetInt("RewardNum");
     }
 
