@@ -38,7 +38,8 @@ public sealed class ShopCardView
 
     public bool ShowsBadge => badge?.ActiveSelf == true;
 
-    public void Refresh(ShopItemInfo? item, bool selected, int worn)
+    /// <param name="isNew">The item is new to the player on this visit of the wardrobe.</param>
+    public void Refresh(ShopItemInfo? item, bool selected, int worn, bool isNew)
     {
         info = item;
         go.SetActive(item != null);
@@ -49,7 +50,7 @@ public sealed class ShopCardView
         if (swatch != null && look != null) swatch.Color = look.MainColor(item.itemId);
         lockIcon?.SetActive(!item.IsOwned);
         ring?.SetActive(selected);
-        badge?.SetActive(item.IsNew);
+        badge?.SetActive(isNew);
     }
 
     private static string State(ShopItemInfo item, int worn)

@@ -30,6 +30,10 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     /// <summary>The item tried on; 0 for the cook's own clothes.</summary>
     public int selected;
 
+    // The items that were new when this visit began, or came while it lasted: their cards keep the badge until it
+    // ends, though the save counts them seen already, so a quit with the wardrobe open does not show them again.
+    private readonly HashSet<int> newThisVisit = new();
+
     private Image? actionFace;
     private Action? onAction, onClose;
     private BroadcastCallBack? onUnLockItem, onUseItemChange, onGoldChange;
@@ -76,6 +80,8 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     public override void OnPreOpen()
     {
         selected = ShopMgr.Instance.UseItemID;
+        newThisVisit.Clear();
+        MarkSeen();
         if (cards.Count < ShopMgr.Instance.shopItemInfos.Count)
             GameContext.Current.Log.Warning($"ShopWindow: {ShopMgr.Instance.shopItemInfos.Count} items and {cards.Count} cards; the last items are not shown.");
         var cook = PlayerMgr.Instance.player?.go;
@@ -88,15 +94,24 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         Refresh();
     }
 
-    // Every way of closing comes through here: what was only tried on comes off, and what was new has been seen.
+    // Every way of closing comes through here: what was only tried on comes off.
     public override void OnPreClose()
     {
         var shop = ShopMgr.Instance;
         shop.look?.Wear(shop.UseItemID);
-        foreach (var info in shop.shopItemInfos)
-            if (info.IsNew) info.IsNew = false;
-        MainWindow.Instance?.meta?.Refresh();
+        newThisVisit.Clear();
         Send.SendMsg(SendType.RecoverView, Send.Empty);
+    }
+
+    private void MarkSeen()
+    {
+        foreach (var info in ShopMgr.Instance.shopItemInfos)
+        {
+            if (!info.IsNew) continue;
+            newThisVisit.Add(info.itemId);
+            info.IsNew = false;
+        }
+        MainWindow.Instance?.meta?.Refresh();
     }
 
     public void Refresh()
@@ -107,7 +122,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         for (var i = 0; i < cards.Count; i++)
         {
             var item = i < items.Count ? items[i] : null;
-            cards[i].Refresh(item, item != null && item.itemId == selected, worn);
+            cards[i].Refresh(item, item != null && item.itemId == selected, worn, item != null && newThisVisit.Contains(item.itemId));
         }
         var info = selected == 0 ? null : shop.GetItem(selected);
         if (txtPreview != null) txtPreview.Value = info?.Desc ?? OwnClothesLabel;
@@ -167,7 +182,11 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         info.TryUnLock();
     }
 
-    private void OnUnLockItem(object[] _objs) => Refresh();
+    private void OnUnLockItem(object[] _objs)
+    {
+        MarkSeen();
+        Refresh();
+    }
 
     // The worn look may change under an open wardrobe (a purchase puts it on): the preview follows it.
     private void OnUseItemChange(object[] objs)

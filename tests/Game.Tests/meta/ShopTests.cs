@@ -104,14 +104,17 @@ public sealed class ShopTests : IDisposable
         Send.SendMsg(SendType.RefreshHRWin, Send.Empty);
         Assert.Single(completed);
 
+        // Seen once the wardrobe shows it: the card keeps its badge for this visit, the save and the HUD are done with it.
         ShopWindow.Instance!.OpenWin();
         game.RunSeconds(0.5f);
         Assert.True(ShopWindow.Instance.cards.First(c => c.info == item).ShowsBadge);
-        WindowMgr.Instance.CloseWindow<ShopWindow>();
-        game.RunSeconds(0.5f);
-
         Assert.False(item.IsNew);
         Assert.False(hud.ShopBadge);
+        WindowMgr.Instance.CloseWindow<ShopWindow>();
+        game.RunSeconds(0.5f);
+        ShopWindow.Instance.OpenWin();
+        game.RunSeconds(0.5f);
+        Assert.False(ShopWindow.Instance.cards.First(c => c.info == item).ShowsBadge);
         Assert.True(Shop.Use(item.itemId));
         Assert.Equal(item.itemId, Shop.look!.Worn);
     }
