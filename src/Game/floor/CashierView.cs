@@ -6,6 +6,7 @@ using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
 
@@ -132,6 +133,7 @@ public sealed class CashierView
         {
             info.Process = 0;
             info.OnUpgrade();
+            TaskMgr.Instance.CountGrade();
         }
         ShowPrice();
         ShowLevelLabel();

@@ -7,6 +7,7 @@ using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.ui;
@@ -336,6 +337,7 @@ public sealed class GrillView : IGrillView
         else if (paidOff)
         {
             info.Upgrade();
+            TaskMgr.Instance.CountGrade();
             ShowFullAnimal();
             fxGrill?.Play();
         }
@@ -379,6 +381,7 @@ public sealed class GrillView : IGrillView
         {
             // The arrow asks for a grill waiter; with one bought it has nothing left to ask.
             info.WaitProcess = 1;
+            TaskMgr.Instance.CountGrade();
             SetActive(unlockWaitTran, false);
             SetActive(knifeTran, true);
             Cut();

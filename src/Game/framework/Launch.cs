@@ -70,10 +70,13 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         RefDataMgr.Instance.InitBasic();
+        RefDataMgr.Instance.InitMeta();
         InitLogic();
         // A phone tells a game it has focus right after it starts; the desktop window does not, so boot does.
         // After the HUD opened, so the earnings window is not closed again by the switch to Main.
         OfflineMgr.Instance.OnPause(false);
+        // Over the welcome-back card, if both show: the day's reward is the quicker to take.
+        SignMgr.Instance.OpenAtStart();
     }
 
     private static void InitLogic()

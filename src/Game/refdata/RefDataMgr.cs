@@ -21,6 +21,16 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
             GameContext.Current.Log.Error("RefDataMgr: the units table (refdata/units) is missing or empty; money is shown as plain numbers.");
     }
 
+    /// <summary>
+    /// Loads the sign-in calendar and the tasks, after the three tables above so a boot's first lines read as they
+    /// always did; the meta managers read both when they start.
+    /// </summary>
+    public void InitMeta()
+    {
+        LoadGeneric(RefSign.cacheMap);
+        LoadGeneric(RefTask.cacheMap);
+    }
+
     /// <summary>A routine loading the later tables one after another.</summary>
     public IEnumerator Init()
     {

@@ -12,6 +12,12 @@ public sealed class RefShop : RefBase
     public int Param { get; private set; }
     public string Desc { get; private set; } = "";
 
+    /// <summary>
+    /// The row named a way of unlocking the game knows. A misspelt one reads as <see cref="UnLockType.None"/>, which
+    /// would give the item away, so the shop leaves such a row out.
+    /// </summary>
+    public bool KnownUnLockType { get; private set; }
+
     public override string GetFirstKeyName() => "ItemId";
 
     public override void LoadByLine(Dictionary<string, string> _value, int _line)
@@ -19,6 +25,7 @@ public sealed class RefShop : RefBase
         base.LoadByLine(_value, _line);
         ItemId = GetInt("ItemId");
         UnLockType = (UnLockType)GetEnum("UnLockType", typeof(UnLockType));
+        KnownUnLockType = _value.TryGetValue("UnLockType", out var cell) && (cell.Length == 0 || TryParseEnumName(typeof(UnLockType), cell, out _));
         Param = GetInt("Param");
         Desc = GetString("Desc");
     }

@@ -11,6 +11,9 @@ public sealed class RefSign : RefBase
     public RewardType RewardType { get; private set; }
     public int RewardNum { get; private set; }
 
+    /// <summary>The row named a reward the game knows; a misspelt one would read as money and is left out instead.</summary>
+    public bool KnownRewardType { get; private set; }
+
     public override string GetFirstKeyName() => "Day";
 
     public override void LoadByLine(Dictionary<string, string> _value, int _line)
@@ -18,6 +21,7 @@ public sealed class RefSign : RefBase
         base.LoadByLine(_value, _line);
         Day = GetInt("Day");
         RewardType = (RewardType)GetEnum("RewardType", typeof(RewardType));
+        KnownRewardType = _value.TryGetValue("RewardType", out var cell) && (cell.Length == 0 || TryParseEnumName(typeof(RewardType), cell, out _));
         RewardNum = GetInt("RewardNum");
     }
 

@@ -5,6 +5,7 @@ using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.rewards;
 
@@ -40,6 +41,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public Button? btnStats;
     public PointerArea? etCtrl;
     public JoystickProxy? joystick;
+    /// <summary>The wardrobe and daily buttons.</summary>
+    public MetaButtons? meta;
 
     /// <summary>The last direction the joystick reported.</summary>
     public Vector2 ctrlDir;
@@ -69,6 +72,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         etCtrl = Util.GetChildControl<PointerArea>(Node, "etCtrl");
         joystick = Util.GetChildControl<JoystickProxy>(Node, "Joystick");
         joystick?.InitCtrl();
+        meta = new MetaButtons(Node);
         // The flying reward waits hidden until one is asked for.
         flyReward?.SetActive(false);
 
@@ -102,6 +106,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Util.AddListener(etCtrl, PointerEventType.PointerDown, onPointDown!);
         Util.AddListener(etCtrl, PointerEventType.Drag, onDrag!);
         Util.AddListener(etCtrl, PointerEventType.PointerUp, onPointUp!);
+        meta?.InitMsg();
     }
 
     public override void ClearMsg()
@@ -118,6 +123,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Util.RemoveListener(etCtrl, PointerEventType.PointerDown, onPointDown!);
         Util.RemoveListener(etCtrl, PointerEventType.Drag, onDrag!);
         Util.RemoveListener(etCtrl, PointerEventType.PointerUp, onPointUp!);
+        meta?.ClearMsg();
     }
 
     public override void OnPreOpen() => InitWin();
@@ -139,6 +145,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         RefreshText();
         RefreshGuild();
+        meta?.Refresh();
         // The ring shows only under a finger, so nothing idles over the floor.
         joystick?.Node.SetActive(false);
         // A boost still counting down keeps counting, but its badge waits hidden until it ends.
