@@ -24,6 +24,9 @@ public sealed class AdvicePads
 
     public IReadOnlyList<AdvicePad> Pads => pads;
 
+    /// <summary>The pad of the best next buy in the restaurant on screen, while the advice shows.</summary>
+    public Node? MarkedPad { get; private set; }
+
     /// <summary>The faint star of a restaurant, or none.</summary>
     public AdviceLabel? Marker(int sceneID) => (uint)sceneID < (uint)markers.Length ? markers[sceneID] : null;
 
@@ -91,6 +94,7 @@ public sealed class AdvicePads
             pad.star.Show(starred ? AdviceLabel.Star : null);
             if (starred) bestPad = pad.pad;
         }
+        MarkedPad = bestPad;
         for (var s = 1; s < markers.Length; s++)
         {
             var marker = markers[s];

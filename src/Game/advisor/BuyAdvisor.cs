@@ -33,6 +33,10 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
     };
     private float sinceRefresh;
     private bool refreshing;
+    // Coins land several to a frame while the cook pays: the first message of a frame refreshes at once, so the
+    // windows that refresh on the same message read fresh words, and the rest wait for the frame's update.
+    private int refreshedFrame = -1;
+    private bool dirty;
 
     /// <summary>Where the walking lengths come from; tests put in their own.</summary>
     public IFloorPaths paths = new NavPaths();
@@ -49,7 +53,10 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
     /// <summary>Counts the refreshes that changed a shown text or the best buy, so windows know to look again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The player's switch; on unless switched off.</summary>
+    /// <summary>
+    /// The player's switch, on unless switched off: nothing of it shows before the guide is over, and a player past
+    /// the guide is one who plans, so it is there to be found rather than to be looked for in the settings.
+    /// </summary>
     public bool Enabled
     {
         get => LocalSave.GetBool(OPEN_KEY, true);
@@ -106,13 +113,25 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
         handlers.Clear();
     }
 
-    private void OnChange(object[] _objs) => Refresh();
+    private void OnChange(object[] _objs)
+    {
+        if (refreshedFrame == GameContext.Current.Time.FrameCount) dirty = true;
+        else Refresh();
+    }
 
-    /// <summary>Called by the boot object every frame: a refresh twice a second of real time, nothing else.</summary>
+    /// <summary>Called by the boot object every frame: a refresh asked for and held back, or twice a second of real time.</summary>
     public void Update()
     {
         sinceRefresh += GameContext.Current.Time.UnscaledDeltaTime;
-        if (sinceRefresh >= RefreshTime) Refresh();
+        if (dirty || sinceRefresh >= RefreshTime) Refresh();
+    }
+
+    /// <summary>Where the cook's pale arrow may point: the pad of the best next buy, while it shows.</summary>
+    public bool TryFollow(out System.Numerics.Vector3 target)
+    {
+        var pad = pads?.MarkedPad;
+        target = pad?.Position ?? default;
+        return pad != null && pad.ActiveInHierarchy;
     }
 
     /// <summary>The purchase of that kind and place, or none.</summary>
@@ -125,6 +144,9 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
 
     /// <summary>The words to show for a purchase, or none while nothing shows or it is not on offer.</summary>
     public string? TextFor(Purchase? p) => p != null && p.Available && Shown ? p.Text : null;
+
+    /// <summary>The short words, on the same terms.</summary>
+    public string? ShortTextFor(Purchase? p) => p != null && p.Available && Shown ? p.ShortText : null;
 
     /// <summary>What the income a second would be with the best buy made; today's income without one.</summary>
     public double IncomeWithBest => IncomeNow + (Best?.Gain ?? 0);
@@ -156,6 +178,8 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
     private void Compute()
     {
         sinceRefresh = 0;
+        dirty = false;
+        refreshedFrame = GameContext.Current.Time.FrameCount;
         var here = SceneMgr.Instance.SceneID;
         var other = here == 1 ? 2 : 1;
         var baseFacts = facts[here];
@@ -180,6 +204,7 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
                 p.Available = false;
                 p.Payback = double.NaN;
                 p.Text = PaybackText.NoIncome;
+                p.ShortText = PaybackText.NoIncome;
             }
             else
             {
@@ -190,6 +215,7 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
                 p.Gain = gain > 0.01 ? gain : 0;
                 p.Payback = Payback.Seconds(p.Price, gold, IncomeNow, p.Gain);
                 p.Text = PaybackText.Of(p.Payback);
+                p.ShortText = PaybackText.Short(p.Payback);
                 if (double.IsFinite(p.Payback) && (best == null || p.Payback < best.Payback)) best = p;
             }
             changed |= !ReferenceEquals(wasText, p.Text) || wasAvailable != p.Available;

@@ -36,6 +36,9 @@ public sealed class Purchase
     /// <summary>The words shown for it, one of the kept texts.</summary>
     public string Text = PaybackText.NoIncome;
 
+    /// <summary>The same words without "pays back in", for narrow labels.</summary>
+    public string ShortText = PaybackText.NoIncome;
+
     public bool IsBest;
 
     public override string ToString() => $"{Kind} scene {SceneID} slot {Slot + 1} part {Part}: price {Price:F0}, +{Gain:F2}/s, {Text}";

@@ -119,6 +119,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SettingsMgr.Instance.Init();
         StatsMgr.Instance.Init();
         BuyAdvisor.Instance.Init();
+        if (PlayerMgr.Instance.player != null) PlayerMgr.Instance.player.guide.follow = BuyAdvisor.Instance.TryFollow;
         SoundMgr.Instance.InitMsg();
         var hud = MainWindow.Instance;
         if (hud != null) hud.links = new HudLinks(offices);
