@@ -13,10 +13,12 @@ public sealed class AdvicePads
 {
     private static readonly Vector2 LineSize = new(260, 28);
     private static readonly Vector2 LinePivot = new(0.5f, 3.0f);
+    // A table's upgrade pad has no price; its line goes above it, clear of the table in front.
+    private static readonly Vector2 TableLinePivot = new(0.5f, -1.2f);
     private static readonly Vector2 StarSize = new(44, 44);
     private static readonly Vector2 StarPivot = new(-1.3f, -0.4f);
     private static readonly Vector2 MarkerSize = new(120, 120);
-    private static readonly Vector2 MarkerPivot = new(0.5f, -1.6f);
+    private static readonly Vector2 MarkerPivot = new(0.5f, -0.7f);
     public const float MarkerAlpha = 0.4f;
 
     private readonly List<AdvicePad> pads = new();
@@ -62,14 +64,19 @@ public sealed class AdvicePads
         }
         foreach (var scene in SceneMgr.Instance.sceneViews)
             if ((uint)scene.SceneID < (uint)built.markers.Length)
-                built.markers[scene.SceneID] = AdviceLabel.World(scene.go, "adviceMarker", MarkerSize, MarkerPivot, 96, AdviceLabel.StarColor.WithAlpha(MarkerAlpha));
+            {
+                var marker = AdviceLabel.World(scene.go, "adviceMarker", MarkerSize, MarkerPivot, 96, AdviceLabel.StarColor.WithAlpha(MarkerAlpha));
+                // An outline would show through the faint star as a dark ring.
+                marker.text.Outline = Engine.Core.Color.Clear;
+                built.markers[scene.SceneID] = marker;
+            }
         return built;
     }
 
     private void Add(Node? pad, Purchase? purchase, TableView? table)
     {
         if (pad == null || (purchase == null && table == null)) return;
-        var line = AdviceLabel.World(pad, "advice", LineSize, LinePivot, 20, AdviceLabel.PaybackColor);
+        var line = AdviceLabel.World(pad, "advice", LineSize, table != null ? TableLinePivot : LinePivot, 20, AdviceLabel.PaybackColor);
         var star = AdviceLabel.World(pad, "adviceStar", StarSize, StarPivot, 40, AdviceLabel.StarColor);
         pads.Add(new AdvicePad(pad, purchase, table, line, star));
     }

@@ -23,6 +23,7 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
     public const float RefreshTime = 0.5f;
 
     public readonly List<Purchase> purchases = new();
+    private readonly List<Purchase> staffing = new();
     private readonly FloorFacts?[] facts = new FloorFacts?[SceneMgr.SceneCount + 1];
     private readonly FloorFacts?[] trial = new FloorFacts?[SceneMgr.SceneCount + 1];
     private readonly List<BroadcastCallBack> handlers = new();
@@ -190,35 +191,62 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
         IncomeNow = baseIncome + HiddenIncome(other);
         var gold = CurrencyMgr.Instance.Gold;
         Purchase? best = null;
-        var changed = false;
+        staffing.Clear();
         foreach (var p in purchases)
         {
-            var wasText = p.Text;
-            var wasAvailable = p.Available;
             p.IsBest = false;
             p.Gain = 0;
+            p.Partner = null;
             var sceneOfPurchase = p.SceneID == 0 ? here : p.SceneID;
             // The hidden restaurant's pads and windows cannot be reached from here.
             if (sceneOfPurchase != here || !PurchaseTrial.Offer(p))
             {
                 p.Available = false;
                 p.Payback = double.NaN;
+                continue;
+            }
+            tryFacts.CopyFrom(baseFacts);
+            PurchaseTrial.Apply(p, tryFacts);
+            p.Gain = Gain(FloorModel.Rates(tryFacts, paths).Income - baseIncome);
+            p.Payback = Payback.Seconds(p.Price, gold, IncomeNow, p.Gain);
+            if (double.IsFinite(p.Payback) && (best == null || p.Payback < best.Payback)) best = p;
+            if (PurchaseTrial.Staffs(p)) staffing.Add(p);
+        }
+        // A grill waiter with nobody to carry, or a waiter with nothing cut, earns nothing alone: it says what it
+        // waits for, the partner that makes the pair earn most for its money.
+        foreach (var p in staffing)
+        {
+            if (p.Gain > 0) continue;
+            var bestRate = 0.0;
+            // A new grill's own waiter is bought on a pad that only shows once the grill is.
+            var own = p.Kind == PurchaseKind.GrillUnlock ? Find(PurchaseKind.GrillWaiter, p.SceneID, p.Slot) : null;
+            if (own != null) TryPartner(p, own, baseFacts, tryFacts, baseIncome, ref bestRate);
+            foreach (var q in staffing)
+                if (!ReferenceEquals(p, q)) TryPartner(p, q, baseFacts, tryFacts, baseIncome, ref bestRate);
+        }
+        var changed = false;
+        foreach (var p in purchases)
+        {
+            var wasText = p.Text;
+            var wasAvailable = p.Available;
+            if (!p.Available)
+            {
                 p.Text = PaybackText.NoIncome;
                 p.ShortText = PaybackText.NoIncome;
             }
+            else if (p.Partner != null)
+            {
+                p.Text = PaybackText.Needs(p.Partner);
+                p.ShortText = p.Text;
+            }
             else
             {
-                tryFacts.CopyFrom(baseFacts);
-                PurchaseTrial.Apply(p, tryFacts);
-                var gain = FloorModel.Rates(tryFacts, paths).Income - baseIncome;
-                // Rounding below a hundredth of a coin a second is no income.
-                p.Gain = gain > 0.01 ? gain : 0;
-                p.Payback = Payback.Seconds(p.Price, gold, IncomeNow, p.Gain);
                 p.Text = PaybackText.Of(p.Payback);
                 p.ShortText = PaybackText.Short(p.Payback);
-                if (double.IsFinite(p.Payback) && (best == null || p.Payback < best.Payback)) best = p;
             }
-            changed |= !ReferenceEquals(wasText, p.Text) || wasAvailable != p.Available;
+            // Availability is compared with what the words were last made for.
+            changed |= !ReferenceEquals(wasText, p.Text) || wasAvailable != p.ShownAvailable;
+            p.ShownAvailable = p.Available;
         }
         if (best != null) best.IsBest = true;
         changed |= !ReferenceEquals(best, Best);
@@ -226,6 +254,21 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
         if (changed) Version++;
         pads?.Show(this);
     }
+
+    private void TryPartner(Purchase p, Purchase q, FloorFacts baseFacts, FloorFacts tryFacts, double baseIncome, ref double bestRate)
+    {
+        tryFacts.CopyFrom(baseFacts);
+        PurchaseTrial.Apply(p, tryFacts);
+        PurchaseTrial.Apply(q, tryFacts);
+        var pair = Gain(FloorModel.Rates(tryFacts, paths).Income - baseIncome);
+        var rate = pair / Math.Max(p.Price + q.Price, 1);
+        if (pair <= 0 || rate <= bestRate) return;
+        bestRate = rate;
+        p.Partner = q;
+    }
+
+    // Rounding below a hundredth of a coin a second is no income.
+    private static double Gain(double gain) => gain > 0.01 ? gain : 0;
 
     // The restaurant not on screen is paid every 20 s at the game's own estimate, and only while it has a table, a
     // grill and a waiter.

@@ -14,7 +14,11 @@ public sealed class IncomeLine
     private readonly AdviceLabel label;
 
     public IncomeLine(Node parent, Vector3 position)
-        => label = AdviceLabel.Ui(parent, "txtadvice", new Vector2(600, 26), position, 21, LineColor, TextAlignment.MiddleCenter);
+    {
+        label = AdviceLabel.Ui(parent, "txtadvice", new Vector2(600, 26), position, 21, LineColor, TextAlignment.MiddleCenter);
+        // On the card's light face, as its other lines are: no outline.
+        label.text.Outline = Color.Clear;
+    }
 
     public Text Text => label.text;
 

@@ -13,6 +13,10 @@ public static class PaybackText
     public const string Prefix = "pays back in ";
     public const string Longer = "pays back in 4d+";
     public const string ShortNoSaving = "save up first";
+    public const string NeedsWaiter = "needs a waiter";
+    public const string NeedsGrillWaiter = "needs a grill waiter";
+    public const string NeedsTable = "needs a table";
+    public const string NeedsGrill = "needs a grill";
     public const string ShortLonger = "4d+";
 
     private const int ShortSeconds = 600;
@@ -28,6 +32,15 @@ public static class PaybackText
 
     /// <summary>The words for a payback time in seconds, as <see cref="Payback.Seconds"/> gives it.</summary>
     public static string Of(double payback) => Of(payback, longSeconds, longMinutes, longHours, NoSaving, Longer);
+
+    /// <summary>What a purchase that earns nothing alone waits for.</summary>
+    public static string Needs(Purchase partner) => partner.Kind switch
+    {
+        PurchaseKind.GrillWaiter => NeedsGrillWaiter,
+        PurchaseKind.TableUnlock => NeedsTable,
+        PurchaseKind.GrillUnlock => NeedsGrill,
+        _ => NeedsWaiter,
+    };
 
     /// <summary>The same without "pays back in".</summary>
     public static string Short(double payback) => Of(payback, seconds, minutes, hours, ShortNoSaving, ShortLonger);

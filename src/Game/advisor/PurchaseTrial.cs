@@ -154,5 +154,13 @@ public static class PurchaseTrial
         }
     }
 
+    /// <summary>Whether it brings a station or a worker the staff's work can wait for.</summary>
+    public static bool Staffs(Purchase p) => p.Kind switch
+    {
+        PurchaseKind.TableUnlock or PurchaseKind.GrillUnlock or PurchaseKind.GrillWaiter => true,
+        PurchaseKind.HRRow => (UpgradeHRType)p.Part == UpgradeHRType.Hire,
+        _ => false,
+    };
+
     private static bool Shows(Engine.Scene.Node? pad) => pad is { ActiveInHierarchy: true };
 }

@@ -53,10 +53,33 @@ public sealed class AdvisorFloorTests
         Assert.True(helper.Price <= 800);
         Assert.True(double.IsFinite(helper.Payback), helper.ToString());
         Assert.Same(helper, advisor.Best);
-        // Another table seats more, but while nobody cuts it adds nothing.
+        // Another table seats more, but while nobody cuts it adds nothing: it says what it waits for.
         var table = advisor.Find(PurchaseKind.TableUnlock, 1, 1)!;
         Assert.True(table.Available);
-        Assert.Equal(PaybackText.NoIncome, table.Text);
+        Assert.Equal(0, table.Gain);
+        Assert.Equal(PaybackText.NeedsGrillWaiter, table.Text);
+    }
+
+    [Fact]
+    public void Just_past_the_guide_the_waiter_and_the_grill_waiter_each_say_they_wait_for_the_other()
+    {
+        using var floor = new AdvisedFloor(() =>
+        {
+            SmallFloor();
+            LocalSave.SetFloat(SaveKey.Of(GrillInfo.GRILL_WAITPROCESS, 1, 1), 0f);
+            LocalSave.SetInt(SaveKey.Of(HRInfo.HR_HIRE, 1), 0);
+            CurrencyMgr.Instance.Gold = 300;
+        });
+        var advisor = BuyAdvisor.Instance;
+        advisor.Refresh();
+        var hire = advisor.Find(PurchaseKind.HRRow, 1, 0, (int)UpgradeHRType.Hire)!;
+        var helper = advisor.Find(PurchaseKind.GrillWaiter, 1, 0)!;
+        Assert.Equal(0, hire.Price);
+        Assert.Equal((0.0, 0.0), (hire.Gain, helper.Gain));
+        Assert.Equal(PaybackText.NeedsGrillWaiter, advisor.TextFor(hire));
+        Assert.Equal(PaybackText.NeedsWaiter, advisor.TextFor(helper));
+        // Nothing earns alone, so nothing is starred.
+        Assert.Null(advisor.Best);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class PredictionTests(ITestOutputHelper output)
 
     public static TheoryData<string> Stages => new() { "fresh", "three tables", "staffed restaurant 1", "restaurant 2 open" };
 
-    private static void Write(string stage)
+    internal static void WriteStage(string stage)
     {
         switch (stage)
         {
@@ -67,7 +67,7 @@ public sealed class PredictionTests(ITestOutputHelper output)
     [MemberData(nameof(Stages))]
     public void The_marked_purchase_earns_what_it_was_said_to(string stage)
     {
-        using var floor = new AdvisedFloor(() => Write(stage));
+        using var floor = new AdvisedFloor(() => WriteStage(stage));
         floor.Earn(Settle);
         var before = floor.Earn(Window) / Window;
         var advisor = BuyAdvisor.Instance;
@@ -76,10 +76,11 @@ public sealed class PredictionTests(ITestOutputHelper output)
         Assert.NotNull(best);
         var predictedNow = advisor.IncomeNow;
         var predicted = best!.Gain;
+        var price = best.Price;
         AdvisedFloor.Buy(best);
         var after = floor.Earn(Window) / Window;
         var measured = after - before;
-        output.WriteLine($"| {stage} | {best.Kind} {best.Slot + 1}/{best.Part} | {best.Price:F0} | {predictedNow:F1} | {before:F1} | {predicted:F2} | {measured:F2} | {(measured - predicted) / predicted * 100:F0} % |");
+        output.WriteLine($"| {stage} | {best.Kind} {best.Slot + 1}/{best.Part} | {price:F0} | {predictedNow:F1} | {before:F1} | {predicted:F2} | {measured:F2} | {(measured - predicted) / predicted * 100:F0} % |");
         Assert.InRange(measured, predicted * 0.85, predicted * 1.15);
     }
 }
