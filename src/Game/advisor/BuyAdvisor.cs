@@ -51,9 +51,6 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
     /// <summary>Money a second now: what the staff of the restaurant on screen earn plus the hidden restaurant's share.</summary>
     public double IncomeNow { get; private set; }
 
-    /// <summary>Counts the refreshes that changed a shown text or the best buy, so windows know to look again.</summary>
-    public int Version { get; private set; }
-
     /// <summary>
     /// The player's switch, on unless switched off: nothing of it shows before the guide is over, and a player past
     /// the guide is one who plans, so it is there to be found rather than to be looked for in the settings.
@@ -224,11 +221,8 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
             foreach (var q in staffing)
                 if (!ReferenceEquals(p, q)) TryPartner(p, q, baseFacts, tryFacts, baseIncome, ref bestRate);
         }
-        var changed = false;
         foreach (var p in purchases)
         {
-            var wasText = p.Text;
-            var wasAvailable = p.Available;
             if (!p.Available)
             {
                 p.Text = PaybackText.NoIncome;
@@ -244,14 +238,9 @@ public sealed class BuyAdvisor : Singleton<BuyAdvisor>
                 p.Text = PaybackText.Of(p.Payback);
                 p.ShortText = PaybackText.Short(p.Payback);
             }
-            // Availability is compared with what the words were last made for.
-            changed |= !ReferenceEquals(wasText, p.Text) || wasAvailable != p.ShownAvailable;
-            p.ShownAvailable = p.Available;
         }
         if (best != null) best.IsBest = true;
-        changed |= !ReferenceEquals(best, Best);
         Best = best;
-        if (changed) Version++;
         pads?.Show(this);
     }
 

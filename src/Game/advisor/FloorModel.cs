@@ -61,7 +61,7 @@ public static class FloorModel
 
         var served = Math.Min(SoftMin(cut, carry), Math.Min(seats, Math.Min(order, spawn)));
         var perSkewer = valueRate / cut + tableIncome / tables + f.ManagerBonus;
-        return new FloorRates(served, served * perSkewer, Limit(served, cut, carry, seats));
+        return new FloorRates(served, served * perSkewer, Limit(cut, carry, seats, Math.Min(order, spawn)));
     }
 
     /// <summary>
@@ -73,14 +73,15 @@ public static class FloorModel
 
     private static double SoftMin(double a, double b) => Math.Pow(Math.Pow(a, -Blend) + Math.Pow(b, -Blend), -1 / Blend);
 
-    /// <summary>Seconds the next customer takes to step up to the counter after one leaves it.</summary>
-    public const float QueueStep = 0.5f;
+    /// <summary>Seconds the next customer takes to step up to the counter after one leaves it: one place of the queue.</summary>
+    public const float QueueStep = -CustomerMgr.LineStep / CustomerSpeed;
 
-    private static FloorLimit Limit(double served, double cut, double carry, double seats)
+    // The tightest of the limits; the blend of cutting and carrying lies below both, so it is no measure.
+    private static FloorLimit Limit(double cut, double carry, double seats, double counter)
     {
-        if (served >= cut) return FloorLimit.Grills;
-        if (served >= carry) return FloorLimit.Waiters;
-        if (served >= seats) return FloorLimit.Seats;
-        return FloorLimit.Counter;
+        var least = Math.Min(Math.Min(cut, carry), Math.Min(seats, counter));
+        if (least == cut) return FloorLimit.Grills;
+        if (least == carry) return FloorLimit.Waiters;
+        return least == seats ? FloorLimit.Seats : FloorLimit.Counter;
     }
 }

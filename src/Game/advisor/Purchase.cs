@@ -44,8 +44,5 @@ public sealed class Purchase
     /// <summary>What it waits for when it earns nothing alone: the purchase that makes the pair earn.</summary>
     public Purchase? Partner;
 
-    /// <summary>Whether it was on offer when its words were last written.</summary>
-    public bool ShownAvailable;
-
     public override string ToString() => $"{Kind} scene {SceneID} slot {Slot + 1} part {Part}: price {Price:F0}, +{Gain:F2}/s, {Text}";
 }

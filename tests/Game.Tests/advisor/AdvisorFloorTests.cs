@@ -196,6 +196,15 @@ public sealed class AdvisorFloorTests
     }
 
     [Fact]
+    public void The_customers_walk_at_the_speed_the_model_prices_their_walks_by()
+    {
+        using var floor = new AdvisedFloor(() => SmallFloor());
+        floor.Earn(5);
+        var customer = Game.characters.CustomerMgr.Instance.customerViews.First(c => !c.isGuild);
+        Assert.Equal(FloorModel.CustomerSpeed, customer.go.GetComponent<Engine.Navigation.NavAgent>()!.MaxSpeed);
+    }
+
+    [Fact]
     public void A_busy_floor_with_the_advice_shown_allocates_nothing_a_frame()
     {
         using var floor = new AdvisedFloor(() => { SmallFloor(); CurrencyMgr.Instance.Gold = 5000; });

@@ -25,10 +25,11 @@ public sealed class PredictionTests(ITestOutputHelper output)
     {
         switch (stage)
         {
-            // Just past the guide, with the free first waiter and grill 1's own waiter: the smallest floor that earns
-            // on its own.
+            // Just past the guide, with the first waiter taken (it is free): nothing is cut yet, so the staff earn
+            // nothing, and grill 1's own waiter is the one purchase that earns alone.
             case "fresh":
                 Bought(1, tables: 1, grills: 1, hires: 1);
+                LocalSave.SetFloat(SaveKey.Of(GrillInfo.GRILL_WAITPROCESS, 1, 1), 0f);
                 CurrencyMgr.Instance.Gold = 800;
                 break;
             case "three tables":
