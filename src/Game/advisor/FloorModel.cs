@@ -66,10 +66,12 @@ public static class FloorModel
 
     /// <summary>
     /// How sharply the cutting and the carrying meet. Near the grills' pace a waiter finds less on the counter than it
-    /// could carry, so the two limits blend instead of the lesser simply holding: the exponent is the one the staffed
-    /// first restaurant shows when its waiters' load is raised towards what its grills cut.
+    /// could carry, so the two limits blend instead of the lesser simply holding. The exponent is fitted: on the
+    /// staffed first restaurant (five waiters, five grills of level 1), six seeded floors served 0.70 skewers a
+    /// second with a load of 3 and 0.85 with a load of 4 once settled, where the carrying alone allows 0.68 and 0.90
+    /// and the grills 1.0; 6 puts the blend within a few per cent of both.
     /// </summary>
-    public const double Blend = 8;
+    public const double Blend = 6;
 
     private static double SoftMin(double a, double b) => Math.Pow(Math.Pow(a, -Blend) + Math.Pow(b, -Blend), -1 / Blend);
 

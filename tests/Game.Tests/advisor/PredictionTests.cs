@@ -11,13 +11,19 @@ namespace SkewerStreet.Game.Tests.advisor;
 
 /// <summary>
 /// The advisor's word checked against the floor: at four stages of a game, the purchase it marks is made, and the
-/// money the staff earn in the ten game minutes after it is set against the ten minutes before. The measured gain
-/// of an income purchase lies within 15 % of the predicted one.
+/// money the staff earn in the ten game minutes after it is set against the ten minutes before, and against the
+/// same ten minutes of a twin floor that did not buy it. Over a few seeded floors the mean gain against the twin
+/// lies within 15 % of the predicted one; against the ten minutes before, which also counts the floor's own swing
+/// between the two windows, within half of it.
 /// </summary>
 public sealed class PredictionTests(ITestOutputHelper output)
 {
     private const float Window = 600;
-    private const float Settle = 120;
+    // A new floor fills up and overshoots for its first quarter of an hour before it settles.
+    private const float Settle = 900;
+
+    /// <summary>Floors a stage is measured on, one seed each: a single floor's ten minutes swing by a few per cent.</summary>
+    private const int Seeds = 6;
 
     public static TheoryData<string> Stages => new() { "fresh", "three tables", "staffed restaurant 1", "restaurant 2 open" };
 
@@ -68,20 +74,48 @@ public sealed class PredictionTests(ITestOutputHelper output)
     [MemberData(nameof(Stages))]
     public void The_marked_purchase_earns_what_it_was_said_to(string stage)
     {
-        using var floor = new AdvisedFloor(() => WriteStage(stage));
-        floor.Earn(Settle);
-        var before = floor.Earn(Window) / Window;
-        var advisor = BuyAdvisor.Instance;
-        advisor.Refresh();
-        var best = advisor.Best;
-        Assert.NotNull(best);
-        var predictedNow = advisor.IncomeNow;
-        var predicted = best!.Gain;
-        var price = best.Price;
-        AdvisedFloor.Buy(best);
-        var after = floor.Earn(Window) / Window;
-        var measured = after - before;
-        output.WriteLine($"| {stage} | {best.Kind} {best.Slot + 1}/{best.Part} | {price:F0} | {predictedNow:F1} | {before:F1} | {predicted:F2} | {measured:F2} | {(measured - predicted) / predicted * 100:F0} % |");
-        Assert.InRange(measured, predicted * 0.85, predicted * 1.15);
+        var againstBefore = new List<double>();
+        var againstTwin = new List<double>();
+        var predicted = double.NaN;
+        var marked = "";
+        for (var seed = 1; seed <= Seeds; seed++)
+        {
+            double before, after;
+            using (var floor = new AdvisedFloor(() => WriteStage(stage), seed))
+            {
+                floor.Earn(Settle);
+                before = floor.Earn(Window) / Window;
+                var advisor = BuyAdvisor.Instance;
+                advisor.Refresh();
+                var best = advisor.Best;
+                Assert.NotNull(best);
+                var name = $"{best!.Kind} {best.Slot + 1}/{best.Part} for {best.Price:F0}";
+                // The floor is the same whatever the seed until customers come: so is its advice.
+                Assert.True(seed == 1 || (name == marked && best.Gain == predicted), $"seed {seed}: {name}, +{best.Gain}/s");
+                (marked, predicted) = (name, best.Gain);
+                AdvisedFloor.Buy(best);
+                after = floor.Earn(Window) / Window;
+            }
+            // The same seeded floor left as it was: the drift of the floor between the two windows, which the
+            // comparison with the ten minutes before counts in with the gain.
+            using (var floor = new AdvisedFloor(() => WriteStage(stage), seed))
+            {
+                floor.Earn(Settle + Window);
+                againstTwin.Add(after - floor.Earn(Window) / Window);
+            }
+            againstBefore.Add(after - before);
+        }
+        output.WriteLine($"| {stage} | {marked} | {predicted:F2} | {Summary(againstBefore, predicted)} | {Summary(againstTwin, predicted)} |");
+        // The twin is the measure held to 15 %: the ten minutes before differ from the ten after by the floor's own
+        // swing too, a few per cent of a restaurant's income, which can be most of a small purchase's gain.
+        Assert.InRange(againstTwin.Average(), predicted * 0.85, predicted * 1.15);
+        Assert.InRange(againstBefore.Average(), predicted * 0.5, predicted * 1.5);
+    }
+
+    private static string Summary(List<double> gains, double predicted)
+    {
+        var mean = gains.Average();
+        var sd = Math.Sqrt(gains.Sum(g => (g - mean) * (g - mean)) / (gains.Count - 1));
+        return $"{mean:F2} ± {sd:F2} ({(mean - predicted) / predicted * 100:+0;-0} %)";
     }
 }
