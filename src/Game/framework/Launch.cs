@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.meta;
@@ -56,6 +57,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         HireMgr.Instance.UpdateHire();
         PlayerMgr.Instance.player?.Update();
         SceneMgr.Instance.Update();
+        BuyAdvisor.Instance.Update();
     }
 
     // After the tweens too, so the camera follows where the cook ended up this frame.
@@ -119,6 +121,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         OfflineMgr.Instance.Init();
         SettingsMgr.Instance.Init();
         StatsMgr.Instance.Init();
+        BuyAdvisor.Instance.Init();
+        if (PlayerMgr.Instance.player != null) PlayerMgr.Instance.player.guide.follow = BuyAdvisor.Instance.TryFollow;
         SoundMgr.Instance.InitMsg();
         var hud = MainWindow.Instance;
         if (hud != null) hud.links = new HudLinks(offices);

@@ -90,18 +90,16 @@ public sealed class GrillInfo
     public double NextWaitCost() => PaidFraction.Remaining(WaitPrice(), WaitProcess);
 
     /// <summary>Seconds of one cutting cycle: 0.2 s faster per level up to 10, then 0.1 s per level.</summary>
-    public float Time()
-    {
-        var level = Level;
-        return level <= 10 ? originalTime - 0.2f * level : 3.2f - 0.1f * (level - 10);
-    }
+    public float Time() => TimeAt(Level);
+
+    /// <summary>The cutting time the grill would have at <paramref name="level"/>: what a level-up is weighed by.</summary>
+    public float TimeAt(int level) => level <= 10 ? originalTime - 0.2f * level : 3.2f - 0.1f * (level - 10);
 
     /// <summary>Money value of one skewer from this grill; later grills make dearer skewers.</summary>
-    public double BarbueIncome()
-    {
-        var level = Level;
-        return SceneID == 1 ? (level * 8 + 48) * Index : (level * 80 + 480) * Index;
-    }
+    public double BarbueIncome() => BarbueIncomeAt(Level);
+
+    /// <summary>The skewer value the grill would have at <paramref name="level"/>.</summary>
+    public double BarbueIncomeAt(int level) => SceneID == 1 ? (level * 8 + 48) * Index : (level * 80 + 480) * Index;
 
     /// <summary>Which of the five grill models shows: a new one every five levels, the last from 20 on.</summary>
     public int ShowLevel()

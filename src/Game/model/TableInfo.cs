@@ -154,36 +154,45 @@ public sealed class TableInfo
     public float GetIncomeMul(int type) => Row(type)?.IncomeMul ?? 0;
 
     /// <summary>What one part adds to the income per skewer, ten times as much in the second restaurant.</summary>
-    public float IncomeGold(int type)
+    public float IncomeGold(int type) => IncomeGoldAt(type, GetLevel(type));
+
+    private float IncomeGoldAt(int type, int level)
     {
         var row = Row(type);
         if (row == null) return 0;
-        var x = row.IncomeBase + row.IncomeMul * (GetLevel(type) - 1);
+        var x = row.IncomeBase + row.IncomeMul * (level - 1);
         if (SceneID == 2) x *= 10;
         return OneDecimal.Round(x);
     }
 
     /// <summary>Income per skewer ordered at this table.</summary>
-    public double Income()
+    public double Income() => IncomeWith(-1, 0);
+
+    /// <summary>The income per skewer with part <paramref name="type"/> at <paramref name="level"/> instead (−1: as it is).</summary>
+    public double IncomeWith(int type, int level)
     {
         var b = SceneID == 2 ? incomeBase * 10 : incomeBase;
-        for (var type = 0; type < PartCount; type++) b += IncomeGold(type);
+        for (var t = 0; t < PartCount; t++) b += IncomeGoldAt(t, t == type ? level : GetLevel(t));
         return OneDecimal.Round(b);
     }
 
     /// <summary>Seconds one part takes off the eating time.</summary>
-    public float IncomeTime(int type)
+    public float IncomeTime(int type) => IncomeTimeAt(type, GetLevel(type));
+
+    private static float IncomeTimeAt(int type, int level)
     {
         var row = Row(type);
-        var level = GetLevel(type);
         return row == null ? 3 - 0.2f * level : row.TimeMul * level;
     }
 
     /// <summary>Seconds a customer at this table takes to eat one skewer.</summary>
-    public float Time()
+    public float Time() => TimeWith(-1, 0);
+
+    /// <summary>The eating time with part <paramref name="type"/> at <paramref name="level"/> instead (−1: as it is).</summary>
+    public float TimeWith(int type, int level)
     {
         var saved = 0f;
-        for (var type = 0; type < PartCount; type++) saved += IncomeTime(type);
+        for (var t = 0; t < PartCount; t++) saved += IncomeTimeAt(t, t == type ? level : GetLevel(t));
         return OneDecimal.Round(timeBase - saved);
     }
 

@@ -1,4 +1,5 @@
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.model;
 
 namespace SkewerStreet.Game.offices;
@@ -26,6 +27,8 @@ public sealed class HRItemView : UpgradeItemView
     protected override bool CanUpgrade() => Info?.CanUpgrade(type) ?? false;
 
     protected override double GetPrice() => Info?.GetPrice(type) ?? 0;
+
+    protected override Purchase? AdvicePurchase() => Info is { } info ? BuyAdvisor.Instance.Find(PurchaseKind.HRRow, info.sceneID, 0, (int)type) : null;
 
     protected override void ShowLevel()
     {

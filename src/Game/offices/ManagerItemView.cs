@@ -1,4 +1,5 @@
 using SkewerStreet.Engine.Scene;
+using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game.offices;
@@ -23,6 +24,8 @@ public sealed class ManagerItemView : UpgradeItemView
     protected override bool CanUpgrade() => Manager.CanUpgrade(type);
 
     protected override double GetPrice() => Manager.GetPrice(type);
+
+    protected override Purchase? AdvicePurchase() => BuyAdvisor.Instance.Find(PurchaseKind.ManagerRow, 0, 0, (int)type);
 
     protected override void ShowLevel()
     {

@@ -125,7 +125,10 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     public int GetCapacity() => Capacity + 2;
 
     /// <summary>Added to the table income for every skewer of a finished meal.</summary>
-    public double GetIncome() => 2 * Income;
+    public double GetIncome() => GetIncomeAt(Income);
+
+    /// <summary>The bonus per skewer the income upgrade gives at <paramref name="level"/>.</summary>
+    public double GetIncomeAt(int level) => 2 * level;
 
     public int GetPrice(UpgradeManagerType type) => type switch
     {

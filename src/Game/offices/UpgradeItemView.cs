@@ -3,6 +3,7 @@ using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.Tweens;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.ads;
+using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
 using SkewerStreet.Game.ui;
@@ -33,6 +34,9 @@ public abstract class UpgradeItemView
     /// <summary>The running delay before the advert offer, or none.</summary>
     public Tween? tween;
 
+    /// <summary>How soon the next level pays back, under the buy button.</summary>
+    public readonly RowAdvice advice;
+
     protected UpgradeItemView(Node go)
     {
         this.go = go;
@@ -44,6 +48,7 @@ public abstract class UpgradeItemView
         btnUpgrade = Util.GetChildControl<Button>(go, "btnuupgrade");
         btnGray = Util.GetChildControl<Button>(go, "btnGray");
         btnAd = Util.GetChildControl<Button>(go, "btnfree");
+        advice = new RowAdvice(go);
         // The window keeps its rows for the whole run, so their listeners are added once.
         btnUpgrade?.AddListener(OnUpgradeClick);
         btnGray?.AddListener(OnGrayClick);
@@ -59,6 +64,9 @@ public abstract class UpgradeItemView
     protected abstract bool CanUpgrade();
 
     protected abstract double GetPrice();
+
+    /// <summary>The advisor's record of this row's next level.</summary>
+    protected abstract Purchase? AdvicePurchase();
 
     /// <summary>Fills the level and effect texts.</summary>
     protected abstract void ShowLevel();
@@ -76,6 +84,7 @@ public abstract class UpgradeItemView
         if (txtPrice != null) txtPrice.Value = price;
         if (txtGrayPrice != null) txtGrayPrice.Value = price;
         SetButton();
+        advice.Show(AdvicePurchase());
     }
 
     public void SetButton()

@@ -1,11 +1,13 @@
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game.ui;
 
 /// <summary>
-/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen and the window's size.
+/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen, the window's size and the
+/// buy advice (payback times and the best next buy's star).
 /// Each press flips the switch in <see cref="SettingsMgr"/>, which keeps it at once; the labels are read back from
 /// there, so what the card shows is what is kept.
 /// </summary>
@@ -21,9 +23,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnBreaks;
     public Button? btnFullScreen;
     public Button? btnSize;
+    public Button? btnAdvisor;
     public Button? btnClose;
 
-    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onClose;
+    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onAdvisor, onClose;
 
     public override void InitCtrl()
     {
@@ -33,6 +36,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks = Find("btnBreaks");
         btnFullScreen = Find("btnFullScreen");
         btnSize = Find("btnSize");
+        btnAdvisor = Find("btnAdvisor");
         btnClose = Util.GetChildControl<Button>(Node, "btnclose");
         onMusic = OnMusicClick;
         onSound = OnSoundClick;
@@ -40,6 +44,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         onBreaks = OnBreaksClick;
         onFullScreen = OnFullScreenClick;
         onSize = OnSizeClick;
+        onAdvisor = OnAdvisorClick;
         onClose = CloseWindow;
     }
 
@@ -53,6 +58,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks?.AddListener(onBreaks!);
         btnFullScreen?.AddListener(onFullScreen!);
         btnSize?.AddListener(onSize!);
+        btnAdvisor?.AddListener(onAdvisor!);
         btnClose?.AddListener(onClose!);
     }
 
@@ -64,6 +70,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks?.RemoveListener(onBreaks!);
         btnFullScreen?.RemoveListener(onFullScreen!);
         btnSize?.RemoveListener(onSize!);
+        btnAdvisor?.RemoveListener(onAdvisor!);
         btnClose?.RemoveListener(onClose!);
     }
 
@@ -85,6 +92,13 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         s.SetWindowSize(w, h);
     });
 
+    public void OnAdvisorClick()
+    {
+        var advisor = BuyAdvisor.Instance;
+        advisor.Enabled = !advisor.Enabled;
+        Refresh();
+    }
+
     private void Flip(Action<SettingsMgr> change)
     {
         change(SettingsMgr.Instance);
@@ -101,6 +115,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Show(btnBreaks, "AD BREAKS", s.InterstitialBreaks);
         var window = s.Window;
         Show(btnFullScreen, "FULL SCREEN", window.FullScreen);
+        Show(btnAdvisor, "BUY ADVICE", BuyAdvisor.Instance.Enabled);
         Label(btnSize, string.Format("WINDOW: {0} x {1}", window.Width, window.Height), PlainColor);
     }
 

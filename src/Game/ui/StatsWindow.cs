@@ -2,6 +2,7 @@ using System.Numerics;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
+using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 
@@ -25,6 +26,7 @@ public sealed class StatsWindow : BaseWindowWrapper<StatsWindow>
     public Text? txtMax;
     public Text? txtEmpty;
     public Text? txtSession;
+    public IncomeLine? advice;
     public Node? legend2;
     public Node? lines;
     public Node? list;
@@ -49,6 +51,7 @@ public sealed class StatsWindow : BaseWindowWrapper<StatsWindow>
         lines = Node.Find("bg/plot/lines");
         legend2 = Node.Find("bg/plot/legend2");
         list = Node.Find("bg/list");
+        if (Node.Find("bg") is { } card) advice = new IncomeLine(card, new Vector3(0, -29, 0));
         onClose = CloseWindow;
         area = lines?.GetComponent<UIRect>()?.SizeDelta ?? Vector2.Zero;
         for (var s = 0; s < StatsMgr.SceneCount; s++)
@@ -128,6 +131,7 @@ public sealed class StatsWindow : BaseWindowWrapper<StatsWindow>
         if (txtMax != null) txtMax.Value = empty ? "" : "top: " + ToolMgr.Instance.ACNum(max, false, 3) + " a minute";
         for (var s = 0; s < StatsMgr.SceneCount; s++) Draw(s, empty ? 0 : max);
         ShowRows(stats);
+        advice?.Refresh();
     }
 
     private void Draw(int scene, double max)

@@ -2,6 +2,7 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.ads;
+using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
@@ -46,6 +47,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     private readonly Action[] onPart = new Action[TableInfo.PartCount];
     private Action? onClose, onLeft, onRight, onUpgrade, onNo, onFree;
     private BroadcastCallBack? onRefresh;
+    private PartAdvice? advice;
     private double lastPaidPress = double.NegativeInfinity, lastFreePress = double.NegativeInfinity;
 
     public override void InitCtrl()
@@ -62,6 +64,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
             onPart[i] = () => OnPartClick(type);
         }
         (btnTable, btnLeftChair, btnRightChair, btnPlate, btnBottle) = (partButtons[0], partButtons[1], partButtons[2], partButtons[3], partButtons[4]);
+        advice = new PartAdvice(Array.ConvertAll(partButtons, b => b?.Node));
         (tipTable, tipLeftChair, tipRightChair, tipPlate, tipBottle) = (partTips[0], partTips[1], partTips[2], partTips[3], partTips[4]);
         btnUpgrade = Util.GetChildControl<Button>(Node, "bg/bg02/btnupgrade");
         btnNo = Util.GetChildControl<Button>(Node, "bg/bg02/btnno money");
@@ -190,6 +193,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     {
         if (curTable == null) return;
         for (var i = 0; i < partTips.Length; i++) partTips[i]?.SetActive(curTable.info.CanUpgradeWithGold(i));
+        advice?.Show(curTable);
     }
 
     private void OnRefreshUpgradeWin(object[] _objs)
