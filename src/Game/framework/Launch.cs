@@ -117,6 +117,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SettingsMgr.Instance.Init();
         StatsMgr.Instance.Init();
         SoundMgr.Instance.InitMsg();
+        WindowMgr.Instance.Init();
         var hud = MainWindow.Instance;
         if (hud != null) hud.links = new HudLinks(offices);
         GameStateMgr.Instance.SwitchState(GameState.Main);

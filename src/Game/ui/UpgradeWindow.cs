@@ -13,8 +13,8 @@ namespace SkewerStreet.Game.ui;
 /// <summary>
 /// One dining table, part by part: the table's figures now, the chosen part's level, price and gain, the paid and
 /// the free (advert) upgrade, paging through the restaurant's bought tables, and a marker on every part that can be
-/// bought right now. The camera holds on the chosen part while the window is open and goes back to the cook when
-/// its close button is used.
+/// bought right now. The camera holds on the chosen part while the window is open and goes back to the cook however
+/// the window closes.
 /// </summary>
 public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 {
@@ -259,13 +259,22 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         if (info.CanUpgrade(part)) info.Upgrade(part);
     }
 
-    /// <summary>The close button: the camera goes back to the cook and the tables stop flashing.</summary>
+    // The table shown belongs to the restaurant left behind.
+    public override bool ClosesOnSceneChange => true;
+
     public void OnCloseClick()
     {
-        if (!hasOpen) return;
-        CloseWindow();
+        if (hasOpen) CloseWindow();
+    }
+
+    // Every way out comes through here (the close button, Esc or the pad's B, a change of restaurant or of game
+    // state): the camera goes back to the cook and the tables stop flashing, or the cook walks off a frozen close-up.
+    public override void OnPreClose()
+    {
         Send.SendMsg(SendType.RecoverView, Send.Empty);
         Send.SendMsg(SendType.TableIdle, Send.Empty);
+        // The message rests the restaurant on screen; after a change of restaurant the table shown is in the other.
+        curTable?.AniIdle();
     }
 
     private static bool IsSecondClick(ref double lastPress)
