@@ -239,17 +239,11 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     /// <summary>One free level for a watched advert; without a loaded advert the player is told so.</summary>
     public void OnFreeClick()
     {
-        var ads = AdService.Current;
-        if (!ads.IsRewardADReady())
-        {
-            BrivoMsgTipWindow.Instance?.ShowNoAdTip();
-            return;
-        }
         if (curTable == null || IsSecondClick(ref lastFreePress)) return;
         // Bound now: a reward that comes back later still raises the part that was pressed.
         var info = curTable.info;
         var part = (int)curUpgradeType;
-        ads.ShowRewardAD(Placement, () => SuccessAD(info, part), null);
+        RewardedAd.Show(Placement, () => SuccessAD(info, part));
     }
 
     private void SuccessAD(TableInfo info, int part)
