@@ -8,7 +8,7 @@ using SkewerStreet.Game.ui;
 namespace SkewerStreet.Game.rewards;
 
 /// <summary>
-/// The offer behind the flying reward and the HUD's double-income button: free gold, five minutes of double speed or
+/// The offer behind the flying reward and the HUD's double-income button: free gold, five minutes of x1.5 speed or
 /// five minutes of double income, each for a watched advert. Closing it loses the offer.
 /// </summary>
 public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>

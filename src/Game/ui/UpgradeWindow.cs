@@ -138,24 +138,35 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         var canUpgrade = info.CanUpgrade(part);
         Util.SetTextFormat(txtTitle, "TABLE {0}", info.Index);
         Util.SetTextFormat(txtLv, "LV.{0}", info.GetLevel(part));
-        SetText(txtName, type.ToString());
+        SetText(txtName, PartName(type));
         var price = ToolMgr.Instance.ACNum(info.Price(part), false, 3);
         SetText(txtPrice, price);
         SetText(txtNoPrice, price);
-        var income = "+" + info.IncomeGold(part);
-        var time = "-" + info.IncomeTime(part);
+        var income = "+" + OneDecimal.Text(info.IncomeGold(part));
+        var time = "-" + OneDecimal.Text(info.IncomeTime(part));
         if (canUpgrade)
         {
-            income += string.Format("<color=green>(+{0})</color>", info.GetIncomeMul(part));
-            time += string.Format("<color=green>(-{0})</color>", info.GetTimeMul(part));
+            income += "<color=green>(+" + OneDecimal.Text(info.GetIncomeMul(part)) + ")</color>";
+            time += "<color=green>(-" + OneDecimal.Text(info.GetTimeMul(part)) + ")</color>";
         }
         SetText(txtUpgradeIncome, income);
         SetText(txtUpgradeTime, time);
-        SetText(txtCurIncome, info.Income().ToString());
-        SetText(txtCurTime, info.Time().ToString());
+        SetText(txtCurIncome, OneDecimal.Text(info.Income()));
+        SetText(txtCurTime, OneDecimal.Text(info.Time()));
         Util.SetSprite(imgIcon, type.ToString(), IconAtlas);
         RefreshButton();
     }
+
+    /// <summary>The part as the player calls it; the data's names stay the pictures' names.</summary>
+    public static string PartName(TableUpgradeType type) => type switch
+    {
+        TableUpgradeType.Table => "Table",
+        TableUpgradeType.LeftChair => "Left Chair",
+        TableUpgradeType.RightChair => "Right Chair",
+        TableUpgradeType.Plate => "Plate",
+        TableUpgradeType.Bottle => "Bottle",
+        _ => "",
+    };
 
     public void RefreshButton()
     {
