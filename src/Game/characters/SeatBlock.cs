@@ -1,3 +1,5 @@
+using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Navigation;
 using SkewerStreet.Engine.Scene;
 
 namespace SkewerStreet.Game.characters;
@@ -10,9 +12,17 @@ public sealed class SeatBlock
 {
     public const string NodeName = "seat";
 
+    /// <summary>The room the walkers give a seated customer: its chair and knees.</summary>
+    public const float Radius = 0.3f;
+
+    private readonly Node customer;
     private readonly Node? seat;
 
-    public SeatBlock(Node customer) => seat = customer.Find(NodeName);
+    public SeatBlock(Node customer)
+    {
+        this.customer = customer;
+        seat = customer.Find(NodeName);
+    }
 
     public bool Seated { get; private set; }
 
@@ -21,5 +31,8 @@ public sealed class SeatBlock
         if (Seated == seated) return;
         Seated = seated;
         if (seat != null && seat.ActiveSelf != seated) seat.SetActive(seated);
+        var crowd = NavCrowd.Of(GameContext.Current);
+        if (seated) crowd.AddObstacle(customer, Radius);
+        else crowd.RemoveObstacle(customer);
     }
 }

@@ -44,12 +44,24 @@ public sealed class WalkersApartTests : IDisposable
         // Samples in which two waiters at work (fetching or serving) stand or walk inside each other.
         var overlaps = 0;
         var together = 0;
+        // Samples in which a walking waiter, away from where it is going, passes through a seated customer.
+        var throughSeated = 0;
+        var seated = new List<Vector3>();
         for (var frame = 0; frame < 60 * 240; frame++)
         {
             // The grill cuts by itself only with its grill waiter; meat is put on it here, as fast as they take it.
             if (frame % 30 == 0 && grill.CanAddBarbecue()) grill.AddBarbecue();
             game.Step();
             books.Tally();
+            seated.Clear();
+            foreach (var customer in CustomerMgr.Instance.customerViews)
+                if (customer.isSit && customer.Tran.ActiveInHierarchy) seated.Add(customer.Tran.Position);
+            foreach (var waiter in waiters)
+            {
+                if (!waiter.ai!.IsActiveAndEnabled || waiter.ai.RemainingDistance <= Engine.Navigation.NavCrowd.FinalStretch) continue;
+                foreach (var at in seated)
+                    if (new Vector2(waiter.Tran.Position.X - at.X, waiter.Tran.Position.Z - at.Z).Length() < 0.3f) throughSeated++;
+            }
             for (var i = 0; i < waiters.Count; i++)
             for (var j = i + 1; j < waiters.Count; j++)
             {
@@ -65,6 +77,9 @@ public sealed class WalkersApartTests : IDisposable
         // Two passing may brush for a frame or two; sent to one place, they used to stand in each other for seconds
         // (153 samples of 81780 on this floor, against 25 now).
         Assert.True(overlaps * 1000 <= together, $"two waiters stood inside each other in {overlaps} of {together} samples");
+        // Stepping round them is a sidestep, not a wall, so a close pass still brushes a chair now and then: 615 samples
+        // on this floor, against 1666 when waiters walked straight through.
+        Assert.True(throughSeated <= 1000, $"waiters walked through seated customers in {throughSeated} samples");
         Assert.True(books.Payments > 10, $"only {books.Payments} meals were paid");
     }
 
