@@ -96,10 +96,18 @@ draw("helper", [
     (line(58, 62, 80, 56, 7), SKIN), (rect(66, 46, 92, 52, 2), (200, 200, 210, 255)),
 ])
 
-# A briefcase: the office's business.
-draw("office", [
-    (rect(36, 18, 60, 32, 5), BROWN), (rect(42, 24, 54, 34, 2), kit.CLEAR),
-    (rect(12, 30, 84, 80, 8), BROWN), (rect(12, 46, 84, 52, 0), WOOD_DARK), (rect(42, 42, 54, 56, 3), (240, 196, 64, 255)),
+# The HR office hires: two waiters side by side, the one in front with a white cap.
+draw("hr", [
+    (rect(8, 56, 48, 90, 11), (120, 180, 235, 255)), (circle(28, 42, 13), SKIN),
+    (rect(44, 58, 88, 92, 12), BLUE), (circle(66, 44, 14), SKIN), (rect(51, 18, 81, 34, 6), WHITE),
+])
+
+# The manager office runs the cook: a boss in a suit and a red tie.
+draw("manager", [
+    (rect(20, 54, 76, 92, 12), (60, 64, 80, 255)),
+    (polygon([(40, 54), (56, 54), (48, 66)]), WHITE),
+    (polygon([(45, 58), (51, 58), (54, 80), (48, 88), (42, 80)]), RED),
+    (circle(48, 36, 16), SKIN), (rect(32, 16, 64, 26, 5), BROWN),
 ])
 
 # A shop front with a striped awning and a door.

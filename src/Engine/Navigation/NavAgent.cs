@@ -64,6 +64,9 @@ public sealed class NavAgent : Component, IPoseWatcher
         }
     }
 
+    /// <summary>Steps round the crowd's still obstacles (seated people) as well as round other walkers; off by default.</summary>
+    public bool AvoidsObstacles { get; set; }
+
     /// <summary>How close counts as arrived for <see cref="HasReachedDestination"/>.</summary>
     public float StoppingDistance { get; set; } = 0.1f;
 

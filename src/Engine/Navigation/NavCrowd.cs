@@ -30,6 +30,9 @@ public sealed class NavCrowd
     // What a sidestep weighs of the live walkers, packed in the live order so that it weighs eight at a time.
     private readonly LiveWalkers packed = new();
     private PhysicsWorld? physics;
+    // Nodes that stand still where walkers pass (a seated customer), with the room each takes.
+    private readonly List<Node> obstacles = new();
+    private readonly List<float> obstacleRadii = new();
 
     private NavCrowd(GameContext context) => this.context = context;
 
@@ -55,6 +58,22 @@ public sealed class NavCrowd
         walkers[agent.crowdSlot] = new Walker(agent.Node);
         Remember(agent);
         liveKnown = false;
+    }
+
+    /// <summary>Walkers that avoid obstacles step round <paramref name="node"/> from now on, as round someone of <paramref name="radius"/> standing there.</summary>
+    public void AddObstacle(Node node, float radius)
+    {
+        if (obstacles.Contains(node)) return;
+        obstacles.Add(node);
+        obstacleRadii.Add(radius);
+    }
+
+    public void RemoveObstacle(Node node)
+    {
+        var at = obstacles.IndexOf(node);
+        if (at < 0) return;
+        obstacles.RemoveAt(at);
+        obstacleRadii.RemoveAt(at);
     }
 
     internal void Remove(NavAgent agent)
@@ -141,8 +160,24 @@ public sealed class NavCrowd
                     push += PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
             }
         }
+        if (self.AvoidsObstacles && obstacles.Count > 0)
+        {
+            // Not on the last stretch: a goal beside someone seated is reached straight, not sidestepped away from.
+            var toGoal = self.RemainingDistance;
+            if (toGoal > FinalStretch)
+            {
+                for (var i = 0; i < obstacles.Count; i++)
+                {
+                    var node = obstacles[i];
+                    if (node.ActiveInHierarchy) push += PushFrom(node.Position, Vector3.Zero, obstacleRadii[i], position, ahead, radius, speed);
+                }
+            }
+        }
         return Math.Clamp(push, -1f, 1f);
     }
+
+    /// <summary>Metres from its goal within which a walker no longer steps round still obstacles.</summary>
+    public const float FinalStretch = 1.5f;
 
     // Whether an agent counts is looked at again only when the scene's sync of the touched subtrees says it may have
     // changed (see Volume), or when the sync looked at everything: a busy floor switches things on and off many

@@ -19,7 +19,6 @@ public sealed class AdsHandler : IAdNetworkListener
     private string rewardUnitId = "";
     private string interUnitId = "";
     private bool disabled;
-    private bool rewardEarned;
 
     public event Action? InterstitialClosed;
     public event Action? RewardedClosed;
@@ -59,7 +58,6 @@ public sealed class AdsHandler : IAdNetworkListener
             return;
         }
         rewardWait.showing = true;
-        rewardEarned = false;
         network!.Show(RequestType.Reward, rewardUnitId);
     }
 
@@ -137,12 +135,10 @@ public sealed class AdsHandler : IAdNetworkListener
         if (kind == RequestType.Reward) RewardedFailedToShow?.Invoke();
     }
 
-    // One reward for one showing, whatever the network reports.
+    // Passed on while an advert is on screen; whether it was already earned is the ad manager's to know.
     public void OnRewardEarned()
     {
-        if (!rewardWait.showing || rewardEarned) return;
-        rewardEarned = true;
-        Design(RequestType.Reward, "Done");
+        if (!rewardWait.showing) return;
         RewardEarned?.Invoke();
     }
 

@@ -8,8 +8,17 @@ public interface IAdService
 {
     void ShowInterstitialAD();
 
-    /// <summary>A rewarded video is loaded and can be shown now; reward buttons show the no-advert tip otherwise.</summary>
+    /// <summary>
+    /// A rewarded video is loaded and can be shown now; reward buttons show the no-advert tip otherwise. False while
+    /// one is under way: there is one rewarded video at a time.
+    /// </summary>
     bool IsRewardADReady();
+
+    /// <summary>
+    /// A rewarded video was asked for and is neither granted, failed nor closed unwatched yet. A video closed before
+    /// its end grants nothing and ends this at once, so the next press asks for a new one.
+    /// </summary>
+    bool IsRewardUnderWay { get; }
 
     /// <summary>
     /// Shows a rewarded video for <paramref name="placement"/>. <paramref name="done"/> runs only once the player

@@ -60,6 +60,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     public bool isHandle;
     public bool isGuild;
     public bool isSit;
+    private readonly SeatBlock seat;
 
     private readonly Node? txtCountTran;
     // The count is turned round after facing the camera, so its own look cannot tell that nothing moved.
@@ -84,6 +85,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         txtCountTran = go.Find("Progress/txtnumb");
         txtCount = txtCountTran?.GetComponent<Text>();
         flyGoldTran = go.Find("FlyGoldPoint");
+        seat = new SeatBlock(go);
         faceTran?.PrepareLookAt();
         progressTran?.PrepareLookAt();
         txtCountTran?.PrepareLookAt();
@@ -141,6 +143,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         PlaceAt(scene?.GetNPCPoint() ?? go.Position);
         SetDestination(CustomerMgr.Instance.TailOfLinePos());
         isSit = false;
+        seat.Set(false);
         if (scene == null) Context.Log.Error($"CustomerView: there is no scene {SceneID} to stand in.");
         else go.SetParent(scene.Tran, worldPositionStays: true);
     }
@@ -175,6 +178,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         animator?.SetTrigger("Sit");
         table.AddCustomer(this);
         table.SitChiar(true);
+        seat.Set(true);
         SetCount(true);
     }
 
@@ -344,6 +348,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         else Context.Log.Warning($"CustomerView: the table of a customer in scene {SceneID} is gone; it sits where it stands.");
         state = CustomerState.Wait;
         shadowTran?.SetActive(false);
+        seat.Set(true);
         animator?.SetTrigger("Sit");
         Send.SendMsg(SendType.MeatRequest, Send.Empty);
     }
@@ -463,6 +468,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         if (ai != null) ai.Enabled = true;
         state = CustomerState.Leave;
         isSit = false;
+        seat.Set(false);
         if (targetTable != null)
         {
             targetTable.RemoveCustomer(this);
@@ -575,6 +581,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
     /// <summary>Gives its scene object back to the pool; the view waits with it for the next spawn.</summary>
     public void ClearData()
     {
+        seat.Set(false);
         tween?.Kill();
         tween = null;
         turnTween?.Kill();

@@ -84,6 +84,9 @@ public sealed class FlyItemProxy : Component
         tween_2 = Arc(S, T, 0f, local: true, tumble: true, out flight2);
     }
 
+    /// <summary>A motion is still carrying the object to where it lands.</summary>
+    public bool IsFlying => tween_1 is { IsActive: true };
+
     public void KillTween()
     {
         if (tween_1 is { IsActive: true } first)

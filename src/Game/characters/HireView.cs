@@ -73,6 +73,8 @@ public sealed class HireView
 
     public HireState state;
     public Vector3 idlePos;
+    // Its place among its restaurant's waiters, so two at one counter or one table stand side by side.
+    private int slot;
     public bool isWorking;
 
     private Tween? turnTween;
@@ -122,7 +124,8 @@ public sealed class HireView
     {
         SceneID = sceneID;
         go.EulerAngles = FaceSpot;
-        idlePos = Spot(HireMgr.Instance.CountOf(sceneID));
+        slot = HireMgr.Instance.CountOf(sceneID);
+        idlePos = Spot(slot);
         if (ai != null && ai.Enabled) ai.Warp(idlePos);
         else go.Position = idlePos;
         SetActive(plateTran, false);
@@ -208,7 +211,7 @@ public sealed class HireView
             animator?.SetBool("Carry", false);
         }
         SetActive(plateTran, false);
-        WalkTo((grill.tableTran ?? grill.Tran).Position);
+        WalkTo(WaiterSlots.AtCounter(grill.tableTran ?? grill.Tran, slot));
     }
 
     private static bool HasMeat(GrillView? grill) => grill != null && !grill.go.IsDestroyed && grill.barbecueList.Count > 0;
@@ -286,7 +289,7 @@ public sealed class HireView
         for (var i = 0; i < barbecueViews.Count; i++) barbecueViews[i].Show();
     }
 
-    private static Vector3 DeliverPos(TableView table) => (table.deliverPoint ?? table.Tran).Position;
+    private Vector3 DeliverPos(TableView table) => WaiterSlots.AtTable(table.deliverPoint ?? table.Tran, slot);
 
     /// <summary>Arrived at a table: it stops, turns to the table and then hands the stack out.</summary>
     public void LayDown()

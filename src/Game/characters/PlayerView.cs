@@ -365,6 +365,14 @@ public sealed class PlayerView : IGrillCook
             var table = TableMgr.Instance.GetTable(volume.Node);
             if (table != null) Delivery(table);
         }
+        else if (tag == "GoldPoint")
+        {
+            // Money paid while the cook already stands in it is taken too, once it has landed: a player standing in
+            // the money should never see it left lying there. Walking in still takes what lies there at once.
+            var table = TableMgr.Instance.GetTable(volume.Node);
+            if (table != null && table.collectGold > 0 && table.MoneyLanded) table.TakeMoney();
+            return;
+        }
         if (rigidbody.Velocity.LengthSquared() >= StillSpeedSquared || !handleEnable) return;
         if (tag == "Grill")
         {

@@ -331,6 +331,17 @@ public sealed class TableView : ITableView
         collectGold += gold;
     }
 
+    /// <summary>Every banknote of the pile lies on the table: none is still on its way from a customer.</summary>
+    public bool MoneyLanded
+    {
+        get
+        {
+            foreach (var pile in moneyViews)
+                if (pile.flyItem.IsFlying) return false;
+            return true;
+        }
+    }
+
     /// <summary>The cook picks the pile up; the floating text credits the player with exactly what lay here.</summary>
     public void TakeMoney()
     {

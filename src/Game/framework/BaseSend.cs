@@ -30,6 +30,17 @@ public abstract class BaseSend<T1, T2> : Singleton<T2>
         if (broadcastTable.TryGetValue(_type, out var list)) list.Remove(_callback);
     }
 
+    /// <summary>Listeners registered now over every key: a window that opened and closed leaves it as it found it.</summary>
+    public int ListenerCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var list in broadcastTable.Values) count += list.Count;
+            return count;
+        }
+    }
+
     public void BaseSendMsg(T1 _type, object[] _objs)
     {
         if (!broadcastTable.TryGetValue(_type, out var list)) return;

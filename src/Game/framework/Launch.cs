@@ -124,6 +124,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         BuyAdvisor.Instance.Init();
         if (PlayerMgr.Instance.player != null) PlayerMgr.Instance.player.guide.follow = BuyAdvisor.Instance.TryFollow;
         SoundMgr.Instance.InitMsg();
+        WindowMgr.Instance.Init();
         var hud = MainWindow.Instance;
         if (hud != null) hud.links = new HudLinks(offices);
         GameStateMgr.Instance.SwitchState(GameState.Main);

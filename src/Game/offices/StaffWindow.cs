@@ -36,6 +36,9 @@ public abstract class StaffWindow<T, TItem> : BaseWindowWrapper<T>
         onClose = CloseWindow;
     }
 
+    // The office shown belongs to the restaurant left behind.
+    public override bool ClosesOnSceneChange => true;
+
     public override void InitMsg()
     {
         Send.RegisterMsg(SendType.GoldChange, OnRefresh);

@@ -6,6 +6,7 @@ using SkewerStreet.Game.ads;
 using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.model;
+using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.offices;
@@ -151,15 +152,9 @@ public abstract class UpgradeItemView
     /// <summary>One free level for a watched advert; without a loaded advert the player is told so.</summary>
     public void OnAdClick()
     {
-        var ads = AdService.Current;
-        if (!ads.IsRewardADReady())
-        {
-            BrivoMsgTipWindow.Instance?.ShowNoAdTip();
-            return;
-        }
         var upgrade = BindUpgrade();
         if (upgrade == null) return;
-        ads.ShowRewardAD(Placement, upgrade, null);
+        RewardedAd.Show(Placement, upgrade);
     }
 
     protected static void SetText(Text? text, string format, object value) => Util.SetTextFormat(text, format, value);

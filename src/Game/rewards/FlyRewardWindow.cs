@@ -8,7 +8,7 @@ using SkewerStreet.Game.ui;
 namespace SkewerStreet.Game.rewards;
 
 /// <summary>
-/// The offer behind the flying reward and the HUD's double-income button: free gold, five minutes of double speed or
+/// The offer behind the flying reward and the HUD's double-income button: free gold, five minutes of x1.5 speed or
 /// five minutes of double income, each for a watched advert. Closing it loses the offer.
 /// </summary>
 public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
@@ -31,13 +31,10 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     /// <summary>The offer on show.</summary>
     public FlyRewardType curType;
 
-    private readonly RewardedAd ad = new();
     private static readonly object[] CoinBurst = { GoldCoins };
     // Counts the offers shown, so an advert that comes back late closes only the offer it was watched for.
     private int offer;
     private Action? onClose, onCollect, onBoost, onSpeed;
-
-    public bool IsWaitingForAd => ad.Waiting;
 
     public override void InitCtrl()
     {
@@ -76,7 +73,6 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     {
         WindowMgr.Instance.OpenWindow<FlyRewardWindow>();
         offer++;
-        ad.Reset();
         curType = type;
         Show(btnCollect, type == FlyRewardType.Gold);
         Show(imgGold, type == FlyRewardType.Gold);
@@ -108,7 +104,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         if (!hasOpen || curType != FlyRewardType.Gold) return;
         var gold = gainGold;
         var shown = offer;
-        ad.Show("FreeGold", () =>
+        RewardedAd.Show("FreeGold", () =>
         {
             var currency = CurrencyMgr.Instance;
             currency.Gold += gold;
@@ -121,7 +117,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     {
         if (!hasOpen || curType != FlyRewardType.Income) return;
         var shown = offer;
-        ad.Show("DoubleIncome", () =>
+        RewardedAd.Show("DoubleIncome", () =>
         {
             // Boosts do not stack: a second advert finishing while one runs would start a second countdown.
             if (FlyRewardMgr.Instance.DoubleIncomeOpen) GameContext.Current.Log.Info("FlyRewardWindow: double income already runs.");
@@ -134,7 +130,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     {
         if (!hasOpen || curType != FlyRewardType.Speed) return;
         var shown = offer;
-        ad.Show("DoubleSpeed", () =>
+        RewardedAd.Show("DoubleSpeed", () =>
         {
             if (FlyRewardMgr.Instance.DoubleSpeedOpen) GameContext.Current.Log.Info("FlyRewardWindow: double speed already runs.");
             else Send.SendMsg(SendType.OpenDoubleSpeed, Send.Empty);

@@ -22,14 +22,11 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     /// <summary>The plain amount.</summary>
     public double Gold;
 
-    private readonly RewardedAd ad = new();
     private static readonly object[] PlainBurst = { PlainCoins };
     private static readonly object[] AdBurst = { AdCoins };
     // Counts the openings, so an advert that comes back after the window was taken by hand pays nothing more.
     private int opening;
     private Action? onCollect, onAdCollect;
-
-    public bool IsWaitingForAd => ad.Waiting;
 
     public override void InitCtrl()
     {
@@ -58,11 +55,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (_offlineTime < 1) return;
         Gold = 2 * SceneMgr.Instance.SecIncome() * _offlineTime;
         if (txtGold != null) txtGold.Value = ToolMgr.Instance.ACNum(Gold, false, 3);
-        if (!hasOpen)
-        {
-            opening++;
-            ad.Reset();
-        }
+        if (!hasOpen) opening++;
         WindowMgr.Instance.OpenWindow<OfflineWindow>();
     }
 
@@ -81,7 +74,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     {
         if (!hasOpen) return;
         var shown = opening;
-        ad.Show("Offline", () => SuccessAD(shown));
+        RewardedAd.Show("Offline", () => SuccessAD(shown));
     }
 
     // The amount is read when the advert pays, since a resume meanwhile may have replaced it.

@@ -53,6 +53,9 @@ public abstract class BaseWindow : Component
         button.AddListener(CloseWindow);
     }
 
+    /// <summary>The window shows something of one restaurant, so a change of restaurant closes it.</summary>
+    public virtual bool ClosesOnSceneChange => false;
+
     public virtual void InitCtrl() { }
     public virtual void DestroyUI() { }
     public virtual void OnPreOpen() { }

@@ -28,6 +28,15 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     public Text? txtName;
     /// <summary>The padlock over the picture of a restaurant still closed.</summary>
     public Node? lockMark;
+    /// <summary>The travel button's word: "GO", or "HERE" on the restaurant the cook is in, where it does nothing.</summary>
+    public Text? txtOK;
+    private Image? okFace, okShadow;
+    private Color goFace, goShadow;
+
+    public const string GoText = "GO";
+    public const string HereText = "HERE";
+    private static readonly Color HereFace = new(0.706f, 0.706f, 0.706f);
+    private static readonly Color HereShadow = new(0.431f, 0.431f, 0.431f);
 
     /// <summary>The restaurant shown, 1 or 2.</summary>
     public int selectSceneID = 1;
@@ -55,6 +64,11 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
         txtNoPrice = Util.GetChildControl<Text>(Node, "bg/bg02/btnNomoney/Text");
         txtName = Util.GetChildControl<Text>(Node, "bg/bg02/txtname");
         lockMark = Node.Find("bg/bg02/bg03/lock");
+        txtOK = Util.GetChildControl<Text>(Node, "bg/bg02/btnpositioning/Text");
+        okFace = Util.GetChildControl<Image>(Node, "bg/bg02/btnpositioning/face");
+        okShadow = Util.GetChildControl<Image>(Node, "bg/bg02/btnpositioning/shadow");
+        if (okFace != null) goFace = okFace.Color;
+        if (okShadow != null) goShadow = okShadow.Color;
 
         onLeft = () => OnArrowClick(btnLeft);
         onRight = () => OnArrowClick(btnRight);
@@ -126,12 +140,22 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
             Show(btnNoMoney, false);
             Show(btnUnlock, false);
             Show(btnOK, true);
+            SetTravel(selectSceneID != SceneMgr.Instance.SceneID);
             return;
         }
         Show(btnOK, false);
         var affordable = CurrencyMgr.Instance.Gold >= UnlockPrice();
         Show(btnUnlock, affordable);
         Show(btnNoMoney, !affordable);
+    }
+
+    // The cook is in the restaurant shown: the button says so and takes no press, rather than offer a trip nowhere.
+    private void SetTravel(bool canGo)
+    {
+        if (btnOK != null) btnOK.Interactable = canGo;
+        if (txtOK != null) txtOK.Value = canGo ? GoText : HereText;
+        if (okFace != null) okFace.Color = canGo ? goFace : HereFace;
+        if (okShadow != null) okShadow.Color = canGo ? goShadow : HereShadow;
     }
 
     private void OnArrowClick(Button? button)

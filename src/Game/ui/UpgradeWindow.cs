@@ -14,8 +14,8 @@ namespace SkewerStreet.Game.ui;
 /// <summary>
 /// One dining table, part by part: the table's figures now, the chosen part's level, price and gain, the paid and
 /// the free (advert) upgrade, paging through the restaurant's bought tables, and a marker on every part that can be
-/// bought right now. The camera holds on the chosen part while the window is open and goes back to the cook when
-/// its close button is used.
+/// bought right now. The camera holds on the chosen part while the window is open and goes back to the cook however
+/// the window closes.
 /// </summary>
 public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 {
@@ -141,24 +141,35 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         var canUpgrade = info.CanUpgrade(part);
         Util.SetTextFormat(txtTitle, "TABLE {0}", info.Index);
         Util.SetTextFormat(txtLv, "LV.{0}", info.GetLevel(part));
-        SetText(txtName, type.ToString());
+        SetText(txtName, PartName(type));
         var price = ToolMgr.Instance.ACNum(info.Price(part), false, 3);
         SetText(txtPrice, price);
         SetText(txtNoPrice, price);
-        var income = "+" + info.IncomeGold(part);
-        var time = "-" + info.IncomeTime(part);
+        var income = "+" + OneDecimal.Text(info.IncomeGold(part));
+        var time = "-" + OneDecimal.Text(info.IncomeTime(part));
         if (canUpgrade)
         {
-            income += string.Format("<color=green>(+{0})</color>", info.GetIncomeMul(part));
-            time += string.Format("<color=green>(-{0})</color>", info.GetTimeMul(part));
+            income += "<color=green>(+" + OneDecimal.Text(info.GetIncomeMul(part)) + ")</color>";
+            time += "<color=green>(-" + OneDecimal.Text(info.GetTimeMul(part)) + ")</color>";
         }
         SetText(txtUpgradeIncome, income);
         SetText(txtUpgradeTime, time);
-        SetText(txtCurIncome, info.Income().ToString());
-        SetText(txtCurTime, info.Time().ToString());
+        SetText(txtCurIncome, OneDecimal.Text(info.Income()));
+        SetText(txtCurTime, OneDecimal.Text(info.Time()));
         Util.SetSprite(imgIcon, type.ToString(), IconAtlas);
         RefreshButton();
     }
+
+    /// <summary>The part as the player calls it; the data's names stay the pictures' names.</summary>
+    public static string PartName(TableUpgradeType type) => type switch
+    {
+        TableUpgradeType.Table => "Table",
+        TableUpgradeType.LeftChair => "Left Chair",
+        TableUpgradeType.RightChair => "Right Chair",
+        TableUpgradeType.Plate => "Plate",
+        TableUpgradeType.Bottle => "Bottle",
+        _ => "",
+    };
 
     public void RefreshButton()
     {
@@ -243,17 +254,11 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     /// <summary>One free level for a watched advert; without a loaded advert the player is told so.</summary>
     public void OnFreeClick()
     {
-        var ads = AdService.Current;
-        if (!ads.IsRewardADReady())
-        {
-            BrivoMsgTipWindow.Instance?.ShowNoAdTip();
-            return;
-        }
         if (curTable == null || IsSecondClick(ref lastFreePress)) return;
         // Bound now: a reward that comes back later still raises the part that was pressed.
         var info = curTable.info;
         var part = (int)curUpgradeType;
-        ads.ShowRewardAD(Placement, () => SuccessAD(info, part), null);
+        RewardedAd.Show(Placement, () => SuccessAD(info, part));
     }
 
     private void SuccessAD(TableInfo info, int part)
@@ -263,13 +268,22 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         if (info.CanUpgrade(part)) info.Upgrade(part);
     }
 
-    /// <summary>The close button: the camera goes back to the cook and the tables stop flashing.</summary>
+    // The table shown belongs to the restaurant left behind.
+    public override bool ClosesOnSceneChange => true;
+
     public void OnCloseClick()
     {
-        if (!hasOpen) return;
-        CloseWindow();
+        if (hasOpen) CloseWindow();
+    }
+
+    // Every way out comes through here (the close button, Esc or the pad's B, a change of restaurant or of game
+    // state): the camera goes back to the cook and the tables stop flashing, or the cook walks off a frozen close-up.
+    public override void OnPreClose()
+    {
         Send.SendMsg(SendType.RecoverView, Send.Empty);
         Send.SendMsg(SendType.TableIdle, Send.Empty);
+        // The message rests the restaurant on screen; after a change of restaurant the table shown is in the other.
+        curTable?.AniIdle();
     }
 
     private static bool IsSecondClick(ref double lastPress)

@@ -16,6 +16,34 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     public readonly List<string> openList = new();
     public readonly List<MaskItemView> maskItemViewList = new();
 
+    private BroadcastCallBack? onChangeScene;
+
+    /// <summary>
+    /// Registered once at boot, after the cook's manager: a window that closes on a change of restaurant sends the
+    /// camera back to where the cook stands now, not where it stood.
+    /// </summary>
+    public void Init()
+    {
+        onChangeScene ??= OnChangeScene;
+        Send.RegisterMsg(SendType.ChangeScene, onChangeScene);
+    }
+
+    public void Clear()
+    {
+        if (onChangeScene != null) Send.UnregisterMsg(SendType.ChangeScene, onChangeScene);
+    }
+
+    // Closed through each window's own close, as its close button would, so its clean-up runs.
+    private void OnChangeScene(object[] _objs)
+    {
+        if (openList.Count == 0) return;
+        foreach (var name in openList.ToArray())
+        {
+            if (allList.TryGetValue(name, out var window) && window != null && window.ClosesOnSceneChange)
+                window.CloseWindow();
+        }
+    }
+
     /// <summary>A window was opened (by name), after its own open step began.</summary>
     public event Action<string>? WindowOpened;
 

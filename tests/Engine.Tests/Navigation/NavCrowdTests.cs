@@ -77,6 +77,32 @@ public sealed class NavCrowdTests
         Assert.True(walker.HasReachedDestination);
     }
 
+    [Theory]
+    // Whether the walker avoids obstacles, where its goal lies, and the least room it must leave the seated one.
+    [InlineData(true, 6f, 0.45f)]
+    [InlineData(false, 6f, -1f)]
+    // A goal just past the seated one is reached straight: the last stretch is not sidestepped away from.
+    [InlineData(true, 1.2f, -1f)]
+    public void A_walker_that_avoids_obstacles_steps_round_someone_seated_on_its_way(bool avoids, float goalX, float room)
+    {
+        world.Floor();
+        world.Grid.Rebuild();
+        var seated = new Node("seated") { Position = NavFixture.At(0, 0) };
+        NavCrowd.Of(world.Context).AddObstacle(seated, 0.3f);
+        var walker = world.Agent(NavFixture.At(-6, 0), speed: 3f);
+        walker.AvoidsObstacles = avoids;
+        walker.Destination = NavFixture.At(goalX, 0);
+        var nearest = float.PositiveInfinity;
+
+        world.Run(6, () => nearest = MathF.Min(nearest, Flat(seated.Position, walker.Node.Position)));
+
+        Assert.True(walker.HasReachedDestination);
+        Assert.Equal(NavFixture.At(goalX, 0), walker.Node.Position);
+        if (room > 0) Assert.True(nearest > room, $"came {nearest:F2} close");
+        else Assert.True(nearest < 0.1f || goalX < 6, $"kept {nearest:F2} away");
+        NavCrowd.Of(world.Context).RemoveObstacle(seated);
+    }
+
     [Fact]
     public void Walkers_give_way_to_a_body_but_never_onto_blocked_floor()
     {

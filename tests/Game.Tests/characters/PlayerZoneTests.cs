@@ -74,6 +74,30 @@ public sealed class PlayerZoneTests : IDisposable
     }
 
     [Fact]
+    public void Money_paid_while_the_cook_stands_in_it_is_taken_once_it_has_landed()
+    {
+        var table = game.BuyTable(1, 1);
+        game.StandInside(PlayerGame.Tagged(table.Tran, "GoldPoint"));
+        game.Step(5);
+        var gold = game.Gold;
+        var texts = game.TimesOf(SendType.ShowFlyText);
+
+        table.AddGold(new PlayerTestCustomer(1), 120);
+        table.AddGold(new PlayerTestCustomer(1), 30);
+        game.Step(2);
+        // Still on their way from the customers: left for the moment they land.
+        Assert.Equal(150, table.collectGold);
+        Assert.True(table.moneyViews.All(m => m.go.ActiveSelf));
+
+        game.RunSeconds(FlyItemProxy.FlightTime + 0.1f);
+
+        Assert.Equal(gold + 150, game.Gold, 6);
+        Assert.Equal(0, table.collectGold);
+        Assert.Empty(table.moneyViews);
+        Assert.Single(texts);
+    }
+
+        [Fact]
     public void Lifting_the_finger_in_the_upgrade_volume_opens_the_table_s_window_once_per_visit()
     {
         var offices = new PlayerTestOffices();

@@ -97,15 +97,15 @@ public sealed class GuidePlayTests : IDisposable
 
         CutMeat();
         TakeSkewers();
-        ServeTheGuest();
-        // The guide customer ordered one skewer: it pays the skewer's worth and the table's income for it.
-        var meal = grill.info.BarbueIncome() + table.info.Income() + ManagerMgr.Instance.GetIncome();
-        Assert.Equal(meal, table.collectGold, 6);
-
         var before = CurrencyMgr.Instance.Gold;
-        var paid = table.collectGold;
+        ServeTheGuest();
+        // The guide customer ordered one skewer: it pays the skewer's worth and the table's income for it. A cook
+        // still standing in the money when it lands has taken it already.
+        var meal = grill.info.BarbueIncome() + table.info.Income() + ManagerMgr.Instance.GetIncome();
+        Assert.Equal(meal, table.collectGold + (CurrencyMgr.Instance.Gold - before), 6);
+
         CollectTheMoney();
-        Assert.Equal(before + paid, CurrencyMgr.Instance.Gold, 6);
+        Assert.Equal(before + meal, CurrencyMgr.Instance.Gold, 6);
 
         // What a restart would read back.
         Assert.Equal(5, PrefsStore.GetInt(GuildMgr.GUILDID, -1));

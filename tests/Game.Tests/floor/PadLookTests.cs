@@ -23,7 +23,9 @@ public sealed class PadLookTests : IDisposable
         "TableLock" => "table",
         "GrillLock" => "grill",
         "Waiter" => "helper",
-        "HRLock" or "ManagerLock" => "office",
+        // Each office its own, so the two pads are told apart at a glance.
+        "HRLock" => "hr",
+        "ManagerLock" => "manager",
         "NewSceneLock" => "restaurant",
         _ => "upgrade",
     };

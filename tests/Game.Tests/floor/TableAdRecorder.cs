@@ -12,6 +12,8 @@ public sealed class TableAdRecorder : IAdService, IAnalyticsService
 
     public void DesignEvent(string id) => events.Add(id);
 
+    public bool IsRewardUnderWay => false;
+
     public void ShowInterstitialAD() => interstitials++;
 
     public bool IsRewardADReady() => false;

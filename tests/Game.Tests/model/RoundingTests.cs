@@ -34,4 +34,19 @@ public sealed class RoundingTests
     {
         Assert.Equal(expected, OneDecimal.Round(value));
     }
+
+    [Theory]
+    // 0.3f × 3 in float arithmetic: the residue a player saw.
+    [InlineData(0.90000004f, "0.9")]
+    [InlineData(-0.90000004f, "-0.9")]
+    [InlineData(117f, "117")]
+    [InlineData(4.5f, "4.5")]
+    [InlineData(6.8499999f, "6.8")]
+    // Rounds to nothing: no "-0".
+    [InlineData(-0.04f, "0")]
+    [InlineData(999.94f, "999.9")]
+    public void A_figure_reads_to_its_tenth_without_float_residue_or_a_trailing_zero(float value, string expected)
+    {
+        Assert.Equal(expected, OneDecimal.Text(value));
+    }
 }

@@ -9,6 +9,9 @@ internal sealed class ScriptedAds : IAdService
     public readonly List<string> placements = new();
     private readonly List<Action?> pending = new();
 
+    /// <summary>One video at a time, as the game's service has it: shown and not yet watched.</summary>
+    public bool IsRewardUnderWay => pending.Count > 0;
+
     public void ShowInterstitialAD() { }
 
     public bool IsRewardADReady() => ready;

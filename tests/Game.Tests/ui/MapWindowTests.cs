@@ -38,6 +38,9 @@ public sealed class MapWindowTests : IDisposable
         Assert.Equal("Atlas/UI/world01", Map.imgMap!.Sprite);
         Assert.Equal("go", Buttons());
         Assert.False(WindowGame.Shown(Map.lockMark));
+        // It says where the cook is and takes no press, rather than offering a trip nowhere.
+        Assert.Equal(MapWindow.HereText, Map.txtOK!.Value);
+        Assert.False(Map.btnOK!.CanClick);
 
         game.Tap(Map.btnOK!);
 
@@ -146,7 +149,9 @@ public sealed class MapWindowTests : IDisposable
         game.RunSeconds(0.4f);
         Assert.Equal(2, Map.selectSceneID);
         Assert.Equal("go", Buttons());
+        Assert.Equal((MapWindow.HereText, false), (Map.txtOK!.Value, Map.btnOK!.CanClick));
         game.Tap(Map.btnLeft!);
+        Assert.Equal((MapWindow.GoText, true), (Map.txtOK!.Value, Map.btnOK!.CanClick));
         game.Tap(Map.btnOK!);
 
         Assert.Equal(1, SceneMgr.Instance.SceneID);

@@ -32,11 +32,23 @@ public sealed class RatePromptTests : IDisposable
     [InlineData(2, 1, false)]
     public void Only_restaurant_1s_second_table_asks_for_a_rating(int sceneID, int index, bool asks)
     {
+        game.Game.Context.SetService<IRateDialog>(new CountingDialog());
         WindowGame.BuyTables(sceneID, index - 1);
 
         Buy(WindowGame.Table(sceneID, index));
 
         Assert.Equal(asks, RateWindow.Instance!.hasOpen);
+    }
+
+    [Fact]
+    public void Without_a_rating_dialog_on_the_platform_the_prompt_is_never_shown()
+    {
+        WindowGame.BuyTables(1, 1);
+
+        Buy(WindowGame.Table(1, 2));
+        game.RunSeconds(0.5f);
+
+        Assert.False(RateWindow.Instance!.hasOpen);
     }
 
     [Theory]

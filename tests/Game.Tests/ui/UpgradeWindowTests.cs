@@ -89,7 +89,7 @@ public sealed class UpgradeWindowTests : IDisposable
         game.Tap(PartButton(type));
 
         Assert.Equal(type, Win.curUpgradeType);
-        Assert.Equal(type.ToString(), Win.txtName!.Value);
+        Assert.Equal(UpgradeWindow.PartName(type), Win.txtName!.Value);
         Assert.Equal(Enum.GetValues<TableUpgradeType>().Select(t => t == type), Enum.GetValues<TableUpgradeType>().Select(t => WindowGame.Shown(PartButton(t).Node.Find("select"))));
         Assert.Equal(icon, Win.imgIcon!.Sprite);
         Assert.Equal(price, Win.txtPrice!.Value);
@@ -157,6 +157,31 @@ public sealed class UpgradeWindowTests : IDisposable
         Win.OnUpgradeClick();
         Assert.Equal(1e9, game.Gold);
         Assert.Equal(5, table.info.GetLevel((int)TableUpgradeType.Plate));
+    }
+
+    [Theory]
+    [InlineData(TableUpgradeType.Table, 3, "Table", "+15<color=green>(+5)</color>", "-0.9<color=green>(-0.3)</color>")]
+    [InlineData(TableUpgradeType.LeftChair, 2, "Left Chair", "+6<color=green>(+3)</color>", "-0.4<color=green>(-0.2)</color>")]
+    [InlineData(TableUpgradeType.RightChair, 4, "Right Chair", "+12<color=green>(+3)</color>", "-0.8<color=green>(-0.2)</color>")]
+    [InlineData(TableUpgradeType.Plate, 3, "Plate", "+12<color=green>(+4)</color>", "-0.9<color=green>(-0.3)</color>")]
+    [InlineData(TableUpgradeType.Bottle, 2, "Bottle", "+4.5<color=green>(+2.5)</color>", "-0.4<color=green>(-0.2)</color>")]
+    [InlineData(TableUpgradeType.Bottle, 5, "Bottle", "+12", "-1")]
+    public void Every_figure_reads_to_its_tenth_and_every_part_by_the_player_s_name(TableUpgradeType type, int level,
+        string name, string incomeGain, string timeGain)
+    {
+        var table = WindowGame.Table(1, 1);
+        WindowGame.BuyTables(1, 1);
+        // Every part raised, so the table's own figures add up float steps too.
+        foreach (var part in Enum.GetValues<TableUpgradeType>())
+            for (var l = 1; l < (part == type ? level : 3); l++) table.info.Upgrade((int)part);
+        Open(table);
+
+        game.Tap(PartButton(type));
+
+        Assert.Equal((name, incomeGain, timeGain), (Win.txtName!.Value, Win.txtUpgradeIncome!.Value, Win.txtUpgradeTime!.Value));
+        Assert.Matches(@"^\d+(\.\d)?$", Win.txtCurIncome!.Value);
+        Assert.Matches(@"^\d+(\.\d)?$", Win.txtCurTime!.Value);
+        Assert.Equal("Atlas/UI/" + type, Win.imgIcon!.Sprite);
     }
 
     [Fact]

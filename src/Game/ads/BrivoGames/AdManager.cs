@@ -46,8 +46,10 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdService
     private bool m_isRemoveAD;
     private float interval;
     private bool initialized;
+    // The one record of the rewarded advert of the moment: asked for, earned or done. The loader only shows and
+    // reports, and the reward buttons ask here rather than keep a flag of their own that a close could leave stale.
+    private RewardState reward;
     // An earned reward waiting out its tenth of a second, taken from the callbacks so a later advert cannot swap it.
-    private bool grantPending;
     private Action? pendingGrant;
     private RoutineHandle? grantRoutine;
 
@@ -87,7 +89,11 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdService
     }
 
     /// <summary>A reward has been earned and is waiting for its grant.</summary>
-    public bool IsGrantPending => grantPending;
+    public bool IsGrantPending => reward == RewardState.Earned;
+
+    public RewardState Reward => reward;
+
+    public bool IsRewardUnderWay => reward != RewardState.Idle;
 
     public void Init()
     {
@@ -137,7 +143,7 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdService
         handler!.Update(time.UnscaledDeltaTime);
     }
 
-    public bool IsRewardADReady() => handler?.IsRewardADReady() ?? false;
+    public bool IsRewardADReady() => reward == RewardState.Idle && (handler?.IsRewardADReady() ?? false);
 
     public bool IsInterstitialADReady() => handler?.IsInterstitialADReady() ?? false;
 
@@ -146,6 +152,7 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdService
         Design("ad_" + _adName + "_Reward_BtnClick");
         if (IsRewardADReady())
         {
+            reward = RewardState.Awaited;
             AdName = _adName;
             rewardDoneCallBack = doneCallBack;
             rewardFailedCallBack = failedCallBack;
@@ -200,29 +207,45 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdService
         isReadyInterTime = false;
     }
 
+    /// <summary>The player earned the reward of the advert on screen; a second report of it, or one for no advert, is ignored.</summary>
     public void OnRVRewardUser()
     {
+        if (reward != RewardState.Awaited) return;
+        reward = RewardState.Earned;
         RewardAdCount += 1;
+        Design("ad_Total_Reward_Done");
         Design("ad_" + AdName + "_Reward_Done");
         AdName = null;
         pendingGrant = rewardDoneCallBack;
         rewardDoneCallBack = null;
         rewardFailedCallBack = null;
-        grantPending = true;
         grantRoutine = GameContext.Current.Routines.Start(DelayGrant(), owner: this);
     }
 
     public void OnRVFailedToShow()
     {
+        if (reward != RewardState.Awaited) return;
+        reward = RewardState.Idle;
         Design("ad_" + AdName + "_Reward_FailedShow");
+        AdName = null;
         var failed = rewardFailedCallBack;
         rewardDoneCallBack = null;
         rewardFailedCallBack = null;
         Run(failed);
     }
 
-    /// <summary>A rewarded advert closed; what it earned, if anything, was handled when it was earned.</summary>
-    public void OnRVClose() { }
+    /// <summary>
+    /// A rewarded advert closed. Earned, its grant is on its way; closed before its end, it grants nothing and the
+    /// wait is over, so the same button asks for a new one.
+    /// </summary>
+    public void OnRVClose()
+    {
+        if (reward != RewardState.Awaited) return;
+        reward = RewardState.Idle;
+        AdName = null;
+        rewardDoneCallBack = null;
+        rewardFailedCallBack = null;
+    }
 
     private IEnumerator DelayGrant()
     {
@@ -232,8 +255,8 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdService
 
     private void Grant()
     {
-        if (!grantPending) return;
-        grantPending = false;
+        if (reward != RewardState.Earned) return;
+        reward = RewardState.Idle;
         grantRoutine = null;
         var grant = pendingGrant;
         pendingGrant = null;
@@ -244,7 +267,7 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdService
     // Quitting inside the tenth of a second: the reward was earned, so it is granted now, before the save's last flush.
     protected override void OnApplicationQuit()
     {
-        if (!grantPending) return;
+        if (reward != RewardState.Earned) return;
         if (grantRoutine != null) GameContext.Current.Routines.Stop(grantRoutine);
         Grant();
     }
