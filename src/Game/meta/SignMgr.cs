@@ -130,7 +130,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     public string RewardText(RefSign row) => row.RewardType switch
     {
         RewardType.Coin => ToolMgr.Instance.ACNum(Gold(row), false, 3),
-        RewardType.SpeedBoost => "x2 SPEED",
+        RewardType.SpeedBoost => "x1.5 SPEED",
         RewardType.Item => ShopMgr.Instance.GetItem(row.RewardNum)?.Desc ?? "",
         _ => "",
     };

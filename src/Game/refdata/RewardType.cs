@@ -7,6 +7,6 @@ public enum RewardType
     Coin = 0,
     /// <summary>The shop item <c>RewardNum</c>.</summary>
     Item = 1,
-    /// <summary>Five minutes of double speed, the flying reward's boost.</summary>
+    /// <summary>Five minutes of the flying reward's speed boost (x1.5).</summary>
     SpeedBoost = 2,
 }

@@ -3,6 +3,7 @@ using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.ui;
@@ -66,6 +67,12 @@ public sealed class WindowClosePathTests : IDisposable
             case nameof(PauseWindow):
                 PauseWindow.Toggle();
                 return PauseWindow.Instance!;
+            case nameof(ShopWindow):
+                ShopWindow.Instance!.OpenWin();
+                return ShopWindow.Instance;
+            case nameof(SignWindow):
+                WindowMgr.Instance.OpenWindow<SignWindow>();
+                return SignWindow.Instance!;
             default:
                 WindowMgr.Instance.OpenWindow<RateWindow>();
                 return RateWindow.Instance!;
@@ -85,6 +92,8 @@ public sealed class WindowClosePathTests : IDisposable
         StatsWindow w => w.btnClose,
         PauseWindow w => w.btnResume,
         RateWindow w => w.btnNo,
+        ShopWindow w => w.btnClose,
+        SignWindow w => w.btnClose,
         _ => null,
     };
 
@@ -121,6 +130,7 @@ public sealed class WindowClosePathTests : IDisposable
         {
             nameof(UpgradeWindow), nameof(HRWindow), nameof(ManagerWindow), nameof(MapWindow), nameof(FlyRewardWindow),
             nameof(OfflineWindow), nameof(SettingWindow), nameof(StatsWindow), nameof(PauseWindow), nameof(RateWindow),
+            nameof(ShopWindow), nameof(SignWindow),
         };
         var data = new TheoryData<string, Way>();
         foreach (var window in windows)
