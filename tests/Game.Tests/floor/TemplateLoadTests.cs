@@ -347,11 +347,7 @@ public sealed class TemplateLoadTests : IDisposable
         GrillMgr.Instance.trackEvent = null;
         GrillMgr.Instance.showInterstitial = null;
 
-        GuildMgr.Instance.Init();
-        SceneMgr.Instance.Init();
-        TableMgr.Instance.Init();
-        GrillMgr.Instance.Init();
-        CashierMgr.Instance.Init();
+        new BootOrder().Run(nameof(GuildMgr), nameof(SceneMgr), nameof(TableMgr), nameof(CashierMgr), nameof(GrillMgr));
         assets.Context.Loop.Run(30);
 
         Assert.Empty(assets.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
