@@ -70,7 +70,7 @@ public sealed class BootOrder
             new(nameof(FlyTextMgr), static () =>
             {
                 FlyTextMgr.Instance.Init();
-                FlyTextMgr.Instance.DoubleIncome = static () => FlyRewardMgr.Instance.DoubleIncomeOpen;
+                CurrencyMgr.Instance.DoubleIncome = static () => FlyRewardMgr.Instance.DoubleIncomeOpen;
             }),
             new(nameof(RateMgr), static () => RateMgr.Instance.Init(), static () => RateMgr.Instance.Clear()),
             new(nameof(CameraMgr), static () => CameraMgr.Instance.Init()),
