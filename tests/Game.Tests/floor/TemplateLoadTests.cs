@@ -409,12 +409,11 @@ public sealed class TemplateLoadTests : IDisposable
                 }
             }
         }
-        RefDataMgr.Instance.InitBasic();
-        ObjectPool.Instance.Init();
         GrillMgr.Instance.trackEvent = null;
         GrillMgr.Instance.showInterstitial = null;
 
-        new BootOrder().Run(nameof(GuildMgr), nameof(SceneMgr), nameof(TableMgr), nameof(CashierMgr), nameof(GrillMgr));
+        new BootOrder().Run(nameof(RefDataMgr), nameof(ObjectPool), nameof(GuildMgr), nameof(SceneMgr), nameof(TableMgr),
+            nameof(CashierMgr), nameof(GrillMgr));
         assets.Context.Loop.Run(30);
 
         Assert.Empty(assets.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
