@@ -44,7 +44,7 @@ public sealed class MoneyBooks
     {
         if (payload.Length < 1 || payload[0] is not FlyAmount pickUp) return;
         Pickups++;
-        Collected += FlyTextMgr.Instance.DoubleIncome() ? 2 * pickUp.Amount : pickUp.Amount;
+        Collected += pickUp.Amount * CurrencyMgr.Instance.IncomeFactor;
     }
 
     private void OnGoldChange(object[] payload)

@@ -7,8 +7,8 @@ using SkewerStreet.Game.model;
 namespace SkewerStreet.Game.characters;
 
 /// <summary>
-/// Floating amount texts over the floor. Money picked up from a table is credited to the player here, and
-/// nowhere else: twice the amount while the double-income boost runs, the text showing the amount before doubling.
+/// Floating amount texts over the floor. A table's pick-up is shown here and handed to the money to be credited,
+/// the text showing the amount before doubling and the mark while the double-income boost runs.
 /// </summary>
 public sealed class FlyTextMgr : Singleton<FlyTextMgr>
 {
@@ -16,9 +16,6 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
     public const float TextLift = 0.2f;
     public const float TextTime = 1f;
     public const string DoubleMark = " <color=green>X2";
-
-    /// <summary>Whether the double-income boost runs. The boost's owner plugs its flag in here; off until then.</summary>
-    public Func<bool> DoubleIncome { get; set; } = static () => false;
 
     public void Init()
     {
@@ -30,17 +27,15 @@ public sealed class FlyTextMgr : Singleton<FlyTextMgr>
     public void OnShowFlyText(object[] _objs)
     {
         if (!TryRead(_objs, nameof(SendType.ShowFlyText), out var amount, out var position)) return;
-        var doubled = DoubleIncome();
-        Show(amount, position, doubled);
-        var currency = CurrencyMgr.Instance;
-        currency.Gold = currency.Gold + (doubled ? 2 * amount : amount);
+        Show(amount, position, CurrencyMgr.Instance.DoubleIncome());
+        CurrencyMgr.Instance.CollectIncome(amount);
     }
 
     /// <summary>[<see cref="FlyAmount"/>]: a customer's hand-over; shown only.</summary>
     public void OnFlyText(object[] _objs)
     {
         if (!TryRead(_objs, nameof(SendType.FlyText), out var amount, out var position)) return;
-        Show(amount, position, DoubleIncome());
+        Show(amount, position, CurrencyMgr.Instance.DoubleIncome());
     }
 
     private static void Show(double amount, Vector3 position, bool doubled)

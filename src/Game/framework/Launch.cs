@@ -4,12 +4,7 @@ using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.advisor;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
-using SkewerStreet.Game.meta;
-using SkewerStreet.Game.model;
-using SkewerStreet.Game.offices;
-using SkewerStreet.Game.refdata;
 using SkewerStreet.Game.rewards;
-using SkewerStreet.Game.ui;
 
 namespace SkewerStreet.Game.framework;
 
@@ -68,65 +63,6 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void OnApplicationQuit() => OfflineMgr.Instance.OnPause(true);
 
-    private void InitClient()
-    {
-        GameStateMgr.Instance.SwitchState(GameState.Loading);
-        RefDataMgr.Instance.InitBasic();
-        RefDataMgr.Instance.InitMeta();
-        InitLogic();
-        // A phone tells a game it has focus right after it starts; the desktop window does not, so boot does.
-        // After the HUD opened, so the earnings window is not closed again by the switch to Main.
-        OfflineMgr.Instance.OnPause(false);
-        // Over the welcome-back card, if both show: the day's reward is the quicker to take.
-        SignMgr.Instance.OpenAtStart();
-    }
-
-    private static void InitLogic()
-    {
-        ObjectPool.Instance.Init();
-        BattleMgr.Instance.Init();
-        GradeMgr.Instance.Init();
-        CurrencyMgr.Instance.Init();
-        GuildMgr.Instance.Init();
-        SceneMgr.Instance.Init();
-        ScoreMgr.Instance.Init();
-        TableMgr.Instance.Init();
-        HRMgr.Instance.Init();
-        ManagerMgr.Instance.InitMsg();
-        ManagerMgr.Instance.InitManager();
-        var offices = new StaffOffices();
-        GuildMgr.Instance.offices = offices;
-        PlayerMgr.Instance.InitMsg();
-        PlayerMgr.Instance.InitPlayer();
-        if (PlayerMgr.Instance.player != null)
-        {
-            PlayerMgr.Instance.player.offices = offices;
-            PlayerMgr.Instance.player.doubleSpeedOpen = static () => FlyRewardMgr.Instance.DoubleSpeedOpen;
-        }
-        CashierMgr.Instance.Init();
-        GrillMgr.Instance.Init();
-        CustomerMgr.Instance.Init();
-        FloorPools.Instance.Init();
-        HireMgr.Instance.InitMsg();
-        HireMgr.Instance.InitHire();
-        ShopMgr.Instance.Init();
-        TaskMgr.Instance.Init();
-        SignMgr.Instance.Init();
-        FlyTextMgr.Instance.Init();
-        FlyTextMgr.Instance.DoubleIncome = static () => FlyRewardMgr.Instance.DoubleIncomeOpen;
-        RateMgr.Instance.Init();
-        CameraMgr.Instance.Init();
-        TimeMgr.Instance.Init();
-        FlyRewardMgr.Instance.Init();
-        OfflineMgr.Instance.Init();
-        SettingsMgr.Instance.Init();
-        StatsMgr.Instance.Init();
-        BuyAdvisor.Instance.Init();
-        if (PlayerMgr.Instance.player != null) PlayerMgr.Instance.player.guide.follow = BuyAdvisor.Instance.TryFollow;
-        SoundMgr.Instance.InitMsg();
-        WindowMgr.Instance.Init();
-        var hud = MainWindow.Instance;
-        if (hud != null) hud.links = new HudLinks(offices);
-        GameStateMgr.Instance.SwitchState(GameState.Main);
-    }
+    // Every step of the first frame, the tables and managers in their order, is in the one boot list.
+    private static void InitClient() => new BootOrder().RunAll();
 }

@@ -70,6 +70,15 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         LocalSave.SetNumberText(GOLD, m_gold);
     }
 
+    /// <summary>Whether the double-income boost runs. The boost's owner plugs its flag in at boot; off until then.</summary>
+    public Func<bool> DoubleIncome { get; set; } = static () => false;
+
+    /// <summary>What the floor's income counts for now: twice while the double-income boost runs.</summary>
+    public double IncomeFactor => DoubleIncome() ? 2 : 1;
+
+    /// <summary>Credits money picked up from a table, at what it counts for now.</summary>
+    public void CollectIncome(double amount) => Gold = Gold + amount * IncomeFactor;
+
     public void Clear() { }
 
     private static bool IsFiniteAmount(string text) => DoubleText.TryParse(text, out var value) && double.IsFinite(value) && value >= 0;

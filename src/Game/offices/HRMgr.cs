@@ -9,14 +9,16 @@ namespace SkewerStreet.Game.offices;
 /// <summary>Owns the HR office of every restaurant, built from the restaurants in the scene manager's order.</summary>
 public sealed class HRMgr : Singleton<HRMgr>
 {
+    private readonly OfficeRow<HRView, HRInfo> offices = new(nameof(HRMgr), "HR", "HR", static scene => scene.HRTran, Build);
+
     /// <summary>One office per restaurant; <see cref="hRInfos"/> holds the matching records.</summary>
-    public readonly List<HRView> hRViews = new();
-    public readonly List<HRInfo> hRInfos = new();
+    public List<HRView> hRViews => offices.views;
+    public List<HRInfo> hRInfos => offices.infos;
 
     public void Init()
     {
         InitMsg();
-        foreach (var scene in SceneMgr.Instance.sceneViews) InitHR(scene);
+        offices.BuildAll();
     }
 
     public void InitMsg()
@@ -31,36 +33,22 @@ public sealed class HRMgr : Singleton<HRMgr>
         Send.UnregisterMsg(SendType.UnlockNewScene, OnUnlockNewScene);
     }
 
-    private void InitHR(SceneView scene)
+    private static (HRView, HRInfo) Build(Node node, int sceneID)
     {
-        if (scene.HRTran == null)
-        {
-            GameContext.Current.Log.Error($"HRMgr: scene {scene.SceneID} has no restaurant/HR; it gets no HR office.");
-            return;
-        }
-        var view = new HRView(scene.HRTran);
+        var view = new HRView(node);
         var info = new HRInfo(view);
-        info.SetData(scene.SceneID);
+        info.SetData(sceneID);
         view.SetData(info);
         view.InitView();
-        hRViews.Add(view);
-        hRInfos.Add(info);
+        return (view, info);
     }
 
-    public HRView? GetHRView(int sceneID)
-    {
-        foreach (var view in hRViews)
-            if (view.sceneID == sceneID) return view;
-        return null;
-    }
+    public HRView? GetHRView(int sceneID) => offices.Get(sceneID);
 
     /// <summary>The office whose root holds the trigger volume; none for any other volume.</summary>
-    public HRView? GetHRView(Node? trigger) => OfficeView.Owning(hRViews, trigger);
+    public HRView? GetHRView(Node? trigger) => offices.Owning(trigger);
 
-    private void OnRefreshGuild(object[] _objs)
-    {
-        foreach (var view in hRViews) view.RefreshGuild();
-    }
+    private void OnRefreshGuild(object[] _objs) => offices.RefreshGuild();
 
     // Both restaurants' offices are built at boot, so a newly opened restaurant needs nothing more.
     private void OnUnlockNewScene(object[] _objs) { }

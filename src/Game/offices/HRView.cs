@@ -24,6 +24,8 @@ public sealed class HRView : OfficeView
 
     public int sceneID { get; private set; }
 
+    public override int SceneID => sceneID;
+
     /// <summary>Set by <see cref="SetData"/>, which the HR manager calls right after construction.</summary>
     public HRInfo info { get; private set; } = null!;
 
@@ -87,7 +89,7 @@ public sealed class HRView : OfficeView
     }
 
     /// <summary>Before the guide reaches the office its spot is hidden; an open office is left as it is.</summary>
-    public void RefreshGuild()
+    public override void RefreshGuild()
     {
         if (GuildMgr.Instance.GuildID < GuildStep) lockTran?.SetActive(false);
         else if (!bought) lockTran?.SetActive(true);

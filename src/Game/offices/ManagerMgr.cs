@@ -19,9 +19,12 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
     public const string MANAGER_INCOME = "MANAGER_INCOME";
     public const int MaxLevel = 20;
 
+    private readonly OfficeRow<ManagerView, ManagerInfo> offices =
+        new(nameof(ManagerMgr), "Manager", "manager", static scene => scene.managerTran, Build);
+
     /// <summary>One office per restaurant in the scene manager's order; <see cref="managerInfos"/> holds the matching records.</summary>
-    public readonly List<ManagerView> managerViews = new();
-    public readonly List<ManagerInfo> managerInfos = new();
+    public List<ManagerView> managerViews => offices.views;
+    public List<ManagerInfo> managerInfos => offices.infos;
 
     /// <summary>
     /// The office has been opened: read from the save at boot, set when it is paid off. Kept apart from
@@ -89,34 +92,23 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
         SavedRange.Int(MANAGER_CAPACITY, 0, MaxLevel);
         SavedRange.Int(MANAGER_INCOME, 0, MaxLevel);
         IsOfficeOpen = Process >= 1;
-        foreach (var scene in SceneMgr.Instance.sceneViews) InitManagerView(scene);
+        offices.BuildAll();
     }
 
-    private void InitManagerView(SceneView scene)
+    private static (ManagerView, ManagerInfo) Build(Node node, int sceneID)
     {
-        if (scene.managerTran == null)
-        {
-            GameContext.Current.Log.Error($"ManagerMgr: scene {scene.SceneID} has no restaurant/Manager; it gets no manager office.");
-            return;
-        }
-        var view = new ManagerView(scene.managerTran);
+        var view = new ManagerView(node);
         var info = new ManagerInfo(view);
-        info.SetData(scene.SceneID);
+        info.SetData(sceneID);
         view.SetData(info);
         view.InitView();
-        managerViews.Add(view);
-        managerInfos.Add(info);
+        return (view, info);
     }
 
-    public ManagerView? GetManagerView(int sceneID)
-    {
-        foreach (var view in managerViews)
-            if (view.info.SceneID == sceneID) return view;
-        return null;
-    }
+    public ManagerView? GetManagerView(int sceneID) => offices.Get(sceneID);
 
     /// <summary>The office whose root holds the trigger volume; none for any other volume.</summary>
-    public ManagerView? GetManagerView(Node? trigger) => OfficeView.Owning(managerViews, trigger);
+    public ManagerView? GetManagerView(Node? trigger) => offices.Owning(trigger);
 
     /// <summary>The speed shown in the manager window.</summary>
     public float GetSpeed() => 2 + 0.05f * Speed;
@@ -181,14 +173,11 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
         foreach (var view in managerViews) view.UnlockShow();
     }
 
-    private void OnRefreshGuild(object[] _objs)
-    {
-        foreach (var view in managerViews) view.RefreshGuild();
-    }
+    private void OnRefreshGuild(object[] _objs) => offices.RefreshGuild();
 
     // Both restaurants are built at boot, so this only matters for a restaurant built later, which has no office yet.
     private void OnUnlockNewScene(object[] _objs)
     {
-        if (_objs.Length > 0 && _objs[0] is SceneView scene && GetManagerView(scene.SceneID) == null) InitManagerView(scene);
+        if (_objs.Length > 0 && _objs[0] is SceneView scene && GetManagerView(scene.SceneID) == null) offices.Build(scene);
     }
 }

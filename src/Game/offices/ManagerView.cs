@@ -26,6 +26,8 @@ public sealed class ManagerView : OfficeView
 
     public void SetData(ManagerInfo info) => this.info = info;
 
+    public override int SceneID => info.SceneID;
+
     // One office for the whole game: whether it is open is the manager's to keep, not this view's.
     private static bool IsOpen => ManagerMgr.Instance.IsOfficeOpen;
 
@@ -73,7 +75,7 @@ public sealed class ManagerView : OfficeView
     }
 
     /// <summary>While the guide runs the spot is hidden; an open office is left as it is.</summary>
-    public void RefreshGuild()
+    public override void RefreshGuild()
     {
         if (!GuildMgr.Instance.IsFinishGuild()) lockTran?.SetActive(false);
         else if (!IsOpen) lockTran?.SetActive(true);

@@ -62,6 +62,12 @@ public abstract class OfficeView : IPlayerOffice
 
     Node? IPlayerOffice.lockTran => lockTran;
 
+    /// <summary>The restaurant the office stands in.</summary>
+    public abstract int SceneID { get; }
+
+    /// <summary>Shows or hides the spot for where the guide has got to.</summary>
+    public abstract void RefreshGuild();
+
     public abstract float Process { get; }
 
     public abstract double NextCost();

@@ -6,6 +6,7 @@ using SkewerStreet.Engine.Scene;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
+using SkewerStreet.Game.model;
 
 namespace SkewerStreet.Game.ui;
 
@@ -145,7 +146,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
             return;
         }
         // Whatever the counting cannot place (money from before a restart, the hidden restaurant's share) is the table's.
-        var factor = FlyTextMgr.Instance.DoubleIncome() ? 2.0 : 1.0;
+        var factor = CurrencyMgr.Instance.IncomeFactor;
         var scene = table.info.SceneID;
         var left = amount;
         if (pile != null)

@@ -68,15 +68,8 @@ public sealed class CustomerGame : IDisposable
 
     public CustomerGame Build()
     {
-        CurrencyMgr.Instance.Init();
-        GuildMgr.Instance.Init();
-        SceneMgr.Instance.Init();
-        TableMgr.Instance.Init();
-        ManagerMgr.Instance.InitMsg();
-        CashierMgr.Instance.Init();
-        GrillMgr.Instance.Init();
-        FlyTextMgr.Instance.Init();
-        Customers.Init();
+        new BootOrder().Run(nameof(CurrencyMgr), nameof(GuildMgr), nameof(SceneMgr), nameof(TableMgr), nameof(ManagerMgr),
+            nameof(CashierMgr), nameof(GrillMgr), nameof(CustomerMgr), nameof(FlyTextMgr));
         return this;
     }
 

@@ -40,7 +40,7 @@ public sealed class FlyTextTests : IDisposable
     public void The_text_shows_the_amount_before_doubling_and_only_a_pick_up_is_credited(
         SendType message, double amount, bool doubleIncome, string shown, double credited)
     {
-        texts.DoubleIncome = () => doubleIncome;
+        CurrencyMgr.Instance.DoubleIncome = () => doubleIncome;
 
         Send.SendMsg(message, Fly(amount));
 

@@ -80,21 +80,10 @@ internal sealed class HireGame : IDisposable
 
     public HireGame Build()
     {
-        CurrencyMgr.Instance.Init();
-        GuildMgr.Instance.Init();
-        SceneMgr.Instance.Init();
-        TableMgr.Instance.Init();
-        HRMgr.Instance.Init();
-        ManagerMgr.Instance.InitMsg();
-        CashierMgr.Instance.Init();
-        GrillMgr.Instance.Init();
-        FlyTextMgr.Instance.Init();
-        Customers.Init();
+        new BootOrder().Run(nameof(CurrencyMgr), nameof(GuildMgr), nameof(SceneMgr), nameof(TableMgr), nameof(HRMgr), nameof(ManagerMgr),
+            nameof(CashierMgr), nameof(GrillMgr), nameof(CustomerMgr), nameof(HireMgr), nameof(FlyTextMgr));
         // No walk-ins: the test seats the customers it wants.
         Customers.curTime = float.NegativeInfinity;
-        // What boot does for the waiters, right after the customer manager.
-        HireMgr.Instance.InitMsg();
-        HireMgr.Instance.InitHire();
         return this;
     }
 

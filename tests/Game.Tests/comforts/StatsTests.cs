@@ -74,7 +74,7 @@ public sealed class StatsTests : IDisposable
     {
         using var game = TestGame.Boot();
         var table = TableMgr.Instance.tableViews.First(t => t.info.SceneID == 1);
-        Game.characters.FlyTextMgr.Instance.DoubleIncome = static () => true;
+        Game.model.CurrencyMgr.Instance.DoubleIncome = static () => true;
         var stats = StatsMgr.Instance;
         var customer = new Engine.Scene.Node("customer");
         var (first, second) = (new Engine.Scene.Node("skewer1"), new Engine.Scene.Node("skewer2"));

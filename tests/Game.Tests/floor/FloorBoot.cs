@@ -16,8 +16,7 @@ internal static class FloorBoot
         var store = KeyValueStore.InMemory(context.Log);
         context.SetService(store);
         context.SetService(new AssetStore(AssetStore.DefaultRoot(), context.Log));
-        RefDataMgr.Instance.InitBasic();
-        ObjectPool.Instance.Init();
+        new BootOrder().Run(nameof(RefDataMgr), nameof(ObjectPool));
         return (context, store);
     }
 }

@@ -76,9 +76,7 @@ public sealed class GrillGame : IDisposable
     /// <summary>The guide, the restaurants, then the grills, as the boot orders them.</summary>
     public GrillGame Build()
     {
-        GuildMgr.Instance.Init();
-        SceneMgr.Instance.Init();
-        Grills.Init();
+        new BootOrder().Run(nameof(GuildMgr), nameof(SceneMgr), nameof(GrillMgr));
         return this;
     }
 

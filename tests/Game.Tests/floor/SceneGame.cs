@@ -47,9 +47,7 @@ public sealed class SceneGame : IDisposable
     /// <summary>The guide, the restaurants, then the counters, in their boot order, and the frame tick.</summary>
     public SceneGame Build()
     {
-        GuildMgr.Instance.Init();
-        Scenes.Init();
-        CashierMgr.Instance.Init();
+        new BootOrder().Run(nameof(GuildMgr), nameof(SceneMgr), nameof(CashierMgr));
         new Node("SceneTick").AddComponent<SceneTick>();
         return this;
     }

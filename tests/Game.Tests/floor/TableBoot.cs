@@ -1,3 +1,4 @@
+using SkewerStreet.Game.framework;
 using SkewerStreet.Game.floor;
 
 namespace SkewerStreet.Game.Tests.floor;
@@ -13,8 +14,7 @@ public static class TableBoot
         var game = TestGame.Boot(dataDir: dataDir);
         if (TableMgr.Instance.tableViews.Count > 0) return game;
         TableTemplates.Register();
-        SceneMgr.Instance.Init();
-        TableMgr.Instance.Init();
+        new BootOrder().Run(nameof(SceneMgr), nameof(TableMgr));
         return game;
     }
 }

@@ -56,12 +56,7 @@ public sealed class TableGame : IDisposable
 
     public TableGame Build()
     {
-        CurrencyMgr.Instance.Init();
-        GuildMgr.Instance.Init();
-        SceneMgr.Instance.Init();
-        TableMgr.Instance.Init();
-        GrillMgr.Instance.Init();
-        FlyTextMgr.Instance.Init();
+        new BootOrder().Run(nameof(CurrencyMgr), nameof(GuildMgr), nameof(SceneMgr), nameof(TableMgr), nameof(GrillMgr), nameof(FlyTextMgr));
         return this;
     }
 

@@ -133,7 +133,7 @@ public sealed class TableMoneyTests : IDisposable
     public void Collecting_clears_the_pile_and_credits_exactly_what_lay_there(bool doubleIncome, double goldAfter)
     {
         Build();
-        FlyTextMgr.Instance.DoubleIncome = () => doubleIncome;
+        CurrencyMgr.Instance.DoubleIncome = () => doubleIncome;
         var table = game.Table(1, 1);
         var customer = new TableTestCustomer(flyGoldTran: LaunchPoint(Vector3.Zero));
         table.AddGold(customer, 100);

@@ -19,9 +19,10 @@ using Xunit;
 namespace SkewerStreet.Game.Tests.floor;
 
 /// <summary>
-/// The shipped restaurant, station, product and effect templates: each loads and builds without a complaint,
-/// carries every node the floor code looks up, names its level models so that exactly one shows per level, and
-/// the restaurants are laid out so that customers, waiters and the cook can reach what they are sent to.
+/// The shipped restaurant, station, product, effect and HUD templates: each loads and builds without a complaint,
+/// carries every node and tag the code looks up (every station as it stands in each restaurant too), names its
+/// level models so that exactly one shows per level, and the restaurants are laid out so that customers, waiters
+/// and the cook can reach what they are sent to. A renamed node breaks the build rather than a player's game.
 /// </summary>
 public sealed class TemplateLoadTests : IDisposable
 {
@@ -62,9 +63,17 @@ public sealed class TemplateLoadTests : IDisposable
         get
         {
             var data = new TheoryData<string, string, string>();
+            // Each station's rows are also checked on every copy of it in each restaurant, under its container there.
+            var stations = new Dictionary<string, List<(string Path, string Kind)>>();
             void Add(string template, string kind, params string[] paths)
             {
-                foreach (var path in paths) data.Add(template, path, kind);
+                foreach (var path in paths)
+                {
+                    data.Add(template, path, kind);
+                    if (!template.StartsWith("Station/")) continue;
+                    if (!stations.TryGetValue(template, out var rows)) stations[template] = rows = new();
+                    rows.Add((path, kind));
+                }
             }
 
             Add("Station/grill", "node", "Lock", "unLock", "unLock/bg", "unLock/fillbg", "unLock/knife", "unLock/Progress bar",
@@ -111,8 +120,22 @@ public sealed class TemplateLoadTests : IDisposable
             Add("Station/manager", "trigger:ManagerUpgrade", "office");
 
             foreach (var scene in new[] { "Scene/scene01", "Scene/scene02" })
+            {
                 Add(scene, "node", "restaurant/table", "restaurant/Manager", "restaurant/HR", "restaurant/Cash register", "cook/grill",
                     "restaurant/signboard", "NPCPoint");
+                foreach (var (station, container) in StationsInRestaurants)
+                    foreach (var (path, kind) in stations[station])
+                        data.Add(scene, path.Length == 0 ? container : container + "/" + path, kind);
+            }
+
+            // What the HUD and the interface root find under themselves.
+            Add("Window/MainWindow", "pointer", "etCtrl");
+            Add("Window/MainWindow", "joystick", "Joystick");
+            Add("Window/MainWindow", "image", "Joystick/BG", "Joystick/center");
+            Add("Window/MainWindow", "node", "money/imgmoney", "countDown/SpeedTime", "countDown/Incometime", "FlyReward");
+            Add("Window/MainWindow", "label", "money/imgmoney/Text", "countDown/SpeedTime/imgmoney/Text", "countDown/Incometime/imgmoney/Text");
+            Add("Window/MainWindow", "button", "btnincome", "btnworld");
+            Add("ui/UIRoot", "descendant", "NormalPanel", "ModalPanel", "TipsPanel", "SystemPanel");
 
             Add("Product/CustomerMoney", "fly", "");
             Add("Currency/Money", "fly", "");
@@ -125,16 +148,58 @@ public sealed class TemplateLoadTests : IDisposable
         }
     }
 
+    // Where each station template stands in a restaurant: "*" is every child of the container.
+    private static readonly (string Station, string Container)[] StationsInRestaurants =
+    {
+        ("Station/table", "restaurant/table/*"), ("Station/grill", "cook/grill/*"), ("Station/cashier", "restaurant/Cash register"),
+        ("Station/hr", "restaurant/HR"), ("Station/manager", "restaurant/Manager"),
+    };
+
     [Theory]
     [MemberData(nameof(RequiredNodes))]
     public void Every_node_the_code_looks_up_is_there_with_what_it_reads(string template, string path, string kind)
     {
         var root = Build(template);
-        var node = path.Length == 0 ? root : root.Find(path);
-        Assert.True(node != null, $"{template} has no \"{path}\"");
+        // The interface root's panels sit at depths of their own; the code looks them up by name.
+        var nodes = kind == "descendant" ? [(root.FindInDescendants(path), path)] : Matches(root, path);
+        Assert.NotEmpty(nodes);
+        foreach (var (node, where) in nodes)
+        {
+            Assert.True(node != null, $"{template} has no \"{where}\"");
+            HasWhatItReads(node, kind, $"{template} {where}");
+        }
+    }
 
+    // The nodes at a path; a "*" segment stands for every child there, each named in the result.
+    private static List<(Node? Node, string Where)> Matches(Node root, string path)
+    {
+        var star = path.IndexOf('*');
+        if (star < 0) return [(path.Length == 0 ? root : root.Find(path), path)];
+        var container = root.Find(path[..star].TrimEnd('/'));
+        if (container == null) return [(null, path[..star])];
+        var rest = path[(star + 1)..].TrimStart('/');
+        return container.Children.Select(c => (rest.Length == 0 ? c : c.Find(rest), $"{path[..star]}{c.Name}/{rest}")).ToList();
+    }
+
+    private static void HasWhatItReads(Node node, string kind, string what)
+    {
         switch (kind)
         {
+            case "node":
+            case "descendant":
+                break;
+            case "label":
+                Assert.True(node.GetComponent<Text>() != null, what + " has no Text");
+                break;
+            case "button":
+                Assert.True(node.GetComponent<Button>() != null, what + " has no Button");
+                break;
+            case "pointer":
+                Assert.True(node.GetComponent<PointerArea>() != null, what + " has no PointerArea");
+                break;
+            case "joystick":
+                Assert.True(node.GetComponent<JoystickProxy>() != null, what + " has no JoystickProxy");
+                break;
             case "text":
                 Assert.NotNull(node.GetComponent<Text>());
                 Assert.NotNull(node.GetComponentInParent<WorldCanvas>());
@@ -155,9 +220,11 @@ public sealed class TemplateLoadTests : IDisposable
                 Assert.NotNull(node.GetComponent<FlyItemProxy>());
                 break;
             case var trigger when trigger.StartsWith("trigger:"):
-                Assert.Equal(trigger["trigger:".Length..], node.Tag);
+                Assert.True(trigger["trigger:".Length..] == node.Tag, $"{what} is tagged \"{node.Tag}\", not {trigger}");
                 Assert.Contains(node.Components, c => c is Volume { IsTrigger: true });
                 break;
+            default:
+                throw new ArgumentException($"No check is named {kind}.", nameof(kind));
         }
     }
 
@@ -228,7 +295,7 @@ public sealed class TemplateLoadTests : IDisposable
         foreach (var tag in new[] { "Cook", "Restaurant", "NewSceneLock" })
             Assert.True(Volumes(root).Any(v => v.IsTrigger && v.Tag == tag), $"{scene} has no \"{tag}\" volume");
         for (var i = 1; i <= grillCount; i++)
-            Assert.NotNull(LocalAssetMgr.Instance.Load_Prefab($"Product/Barbecue0{i}"));
+            Assert.NotNull(Build($"Product/Barbecue0{i}").GetComponent<FlyItemProxy>());
         Assert.Empty(assets.Errors);
     }
 
@@ -342,16 +409,11 @@ public sealed class TemplateLoadTests : IDisposable
                 }
             }
         }
-        RefDataMgr.Instance.InitBasic();
-        ObjectPool.Instance.Init();
         GrillMgr.Instance.trackEvent = null;
         GrillMgr.Instance.showInterstitial = null;
 
-        GuildMgr.Instance.Init();
-        SceneMgr.Instance.Init();
-        TableMgr.Instance.Init();
-        GrillMgr.Instance.Init();
-        CashierMgr.Instance.Init();
+        new BootOrder().Run(nameof(RefDataMgr), nameof(ObjectPool), nameof(GuildMgr), nameof(SceneMgr), nameof(TableMgr),
+            nameof(CashierMgr), nameof(GrillMgr));
         assets.Context.Loop.Run(30);
 
         Assert.Empty(assets.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
@@ -367,9 +429,12 @@ public sealed class TemplateLoadTests : IDisposable
         Assert.Equal(everythingBought ? (8, 5) : (1, 0), (shownTables, shownGrills));
     }
 
+    /// <param name="name">Under the prefabs, or "Window/" and a window's name.</param>
     private Node Build(string name)
     {
-        var template = LocalAssetMgr.Instance.Load_Prefab(name);
+        var template = name.StartsWith("Window/")
+            ? LocalAssetMgr.Instance.Load_UI(name["Window/".Length..])
+            : LocalAssetMgr.Instance.Load_Prefab(name);
         Assert.True(template != null, string.Join("\n", assets.Log.Lines.Select(l => l.Text)));
         return template.Instantiate();
     }
