@@ -70,7 +70,7 @@ internal sealed class GameWindow : IDisposable
         // The game boots and plays its first frame headless while the window and its GL context are made: the two
         // share nothing, and each takes about as long as the other. The font's atlas and the audio device need no
         // window either.
-        var boot = Task.Run(() => Boot(options, Letterbox.Fit(size.Width, size.Height)));
+        var boot = Task.Run(() => Boot(options, ScreenView.Of(size.Width, size.Height)));
         var firstFrame = boot.ContinueWith(booted => StepFirstFrame(booted.Result.Host, booted.Result.Store), CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var font = Task.Run(UiFont.Prepare);
@@ -99,7 +99,7 @@ internal sealed class GameWindow : IDisposable
             // The window's renderers, font and sounds are made while the game plays its first frame.
             var (host, store) = boot.GetAwaiter().GetResult();
             window = new GameWindow(options, host, store, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader, audio);
-            if (!firstFrame.IsCompleted) DrawWarmUp.Run(shader, BarColor);
+            if (!firstFrame.IsCompleted) DrawWarmUp.Run(shader, ClearColor);
             window.sprites.Adopt(firstFrame.GetAwaiter().GetResult());
         }
         catch (Exception e)
@@ -115,9 +115,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The booted game and its assets. A class: a task of a struct would have its code compiled at start-up.</summary>
     private sealed record BootedGame(GameHost Host, AssetStore Store);
 
-    /// <summary>Boots the game, set for the window's shape, which the letterbox keeps whatever the window's final size,
-    /// as boot reads it once.</summary>
-    private static BootedGame Boot(DesktopOptions options, Letterbox view)
+    /// <summary>Boots the game, set for the window's size; every frame sets it again, so a resize is followed.</summary>
+    private static BootedGame Boot(DesktopOptions options, ScreenView view)
     {
         var host = GameHost.Boot(new GameHostOptions
         {
@@ -207,7 +206,7 @@ internal sealed class GameWindow : IDisposable
             host.SetFocus(!away);
             if (options.Frames == null) Raylib.SetTargetFPS(away ? LowPower.AwayFps : LowPower.ActiveFps);
         }
-        var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var view = ScreenView.Of(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         SetScreenSize(host, view);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) FocusRing.KeysInCharge = false;
         pointer.Feed(
@@ -226,13 +225,13 @@ internal sealed class GameWindow : IDisposable
         ApplyDisplaySettings();
     }
 
-    // The game's screen is the letterboxed view: what the player sees of it, in pixels.
-    private static void SetScreenSize(GameHost host, Letterbox view)
+    // The game's screen is the whole window, and its UI canvas covers all of it.
+    private static void SetScreenSize(GameHost host, ScreenView view)
     {
         var screen = host.Context.Singleton<ScreenSize>();
-        var (_, _, width, height) = view.Pixels;
-        screen.Width = width;
-        screen.Height = height;
+        screen.Width = view.Width;
+        screen.Height = view.Height;
+        UIScreen.SetCanvas(host.Context.Scene, view.Canvas);
     }
 
     private void ApplyDisplaySettings()
@@ -249,8 +248,8 @@ internal sealed class GameWindow : IDisposable
     {
         var saved = true;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.ClearBackground(ClearColor);
+        var view = ScreenView.Of(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         try
         {
             sceneRenderer.Draw(host.Context.Scene, view);
@@ -289,7 +288,7 @@ internal sealed class GameWindow : IDisposable
         return saved;
     }
 
-    private static readonly Color BarColor = new(18, 18, 22, 255);
+    private static readonly Color ClearColor = new(18, 18, 22, 255);
 
     /// <summary>A part of the frame failed: logged once per kind of failure, and the frame goes on.</summary>
     private void ReportFailure(string part, Exception e)

@@ -62,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
     public CameraProjection? Camera { get; private set; }
 
     /// <summary>Clears <paramref name="view"/> (window pixels) and draws the scene into it.</summary>
-    public void Draw(SceneGraph scene, Letterbox view)
+    public void Draw(SceneGraph scene, ScreenView view)
     {
         Camera = null;
         list.Collect(scene);
@@ -150,7 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         LastParticleCount = particles;
     }
 
-    private static void ClearView(Letterbox view, EngineColor background)
+    private static void ClearView(ScreenView view, EngineColor background)
     {
         var pixels = view.Pixels;
         Raylib.BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
