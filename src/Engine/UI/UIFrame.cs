@@ -51,6 +51,16 @@ internal readonly struct UIFrame
         return parent.Child(node);
     }
 
+    /// <summary>
+    /// The frame of <paramref name="node"/> as if <paramref name="root"/>, one of its ancestors, filled the screen
+    /// canvas unscaled: where a part of a window lies in the window's own layout, whatever tween is scaling it now.
+    /// </summary>
+    public static UIFrame Within(Node node, Node root)
+    {
+        if (node == root || node.Parent == null) return ScreenOf(node.Scene);
+        return Within(node.Parent, root).Child(node);
+    }
+
     /// <summary>The frame of a child of this frame's node. A child without a UIRect stretches over the whole parent.</summary>
     public UIFrame Child(Node child)
     {

@@ -38,4 +38,7 @@ public sealed class UIRect : Component
 
     /// <summary>Where the rect ends up on the reference screen after every parent's layout and scale.</summary>
     public UIRectF GetScreenRect() => UIFrame.Of(Node).ScreenRect;
+
+    /// <summary>The rect laid out as if the ancestor <paramref name="root"/> filled the screen at its own size.</summary>
+    public UIRectF GetRectWithin(Node root) => UIFrame.Within(Node, root).ScreenRect;
 }

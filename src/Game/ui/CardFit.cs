@@ -8,7 +8,7 @@ namespace SkewerStreet.Game.ui;
 /// On a card window's root (stretched over the screen): shrinks the card, kept centred, until it fits the canvas
 /// below the HUD's money bar and above the same band at the bottom, so a short landscape window shows all of a card
 /// taller than it. A card that fits is drawn at its own size. The card is what the root's centre-anchored children
-/// span, read from their authored rects.
+/// and everything under them span.
 /// </summary>
 public sealed class CardFit : Component
 {
@@ -46,23 +46,31 @@ public sealed class CardFit : Component
         return Math.Clamp(scale, 0.05f, 1f);
     }
 
-    /// <summary>How far the root's centred children reach from its centre, each way.</summary>
+    /// <summary>How far the root's centred children, and all they hold, reach from its centre each way, laid out at
+    /// their own size (whatever fit or open tween scales the root now).</summary>
     public static Vector2 HalfExtent(Node root)
     {
         var reach = Vector2.Zero;
+        var centre = UIScreen.CanvasOf(root.Scene) / 2;
         var children = root.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             var rect = child.GetComponent<UIRect>();
             if (rect == null || rect.AnchorMin != rect.AnchorMax || rect.AnchorMin != new Vector2(0.5f)) continue;
-            var scale = new Vector2(MathF.Abs(child.LocalScale.X), MathF.Abs(child.LocalScale.Y));
-            var size = rect.SizeDelta * scale;
-            var at = new Vector2(child.LocalPosition.X, child.LocalPosition.Y);
-            var low = at - size * rect.Pivot;
-            var high = low + size;
-            reach = Vector2.Max(reach, Vector2.Max(Vector2.Abs(low), Vector2.Abs(high)));
+            reach = Reach(child, root, centre, reach);
         }
+        return reach;
+    }
+
+    private static Vector2 Reach(Node node, Node root, Vector2 centre, Vector2 reach)
+    {
+        var rect = node.GetComponent<UIRect>();
+        if (rect == null) return reach;
+        var r = rect.GetRectWithin(root);
+        reach = Vector2.Max(reach, Vector2.Max(Vector2.Abs(r.Min - centre), Vector2.Abs(r.Max - centre)));
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) reach = Reach(children[i], root, centre, reach);
         return reach;
     }
 }
