@@ -30,6 +30,9 @@ internal sealed class GameWindow : IDisposable
     private readonly WorldUiRenderer worldUiRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly PointerPump pointer = new();
+    private readonly PadGlyphs padGlyphs = new();
+    private readonly PadGlyphPainter glyphPainter;
+    private readonly List<(Button Button, PadGlyph Glyph)> glyphs = new(16);
     private readonly LowPower lowPower = new();
     private readonly AudioMixer mixer;
     private readonly DisplayControl display;
@@ -51,6 +54,8 @@ internal sealed class GameWindow : IDisposable
         uiPainter = new UiPainter(log, sprites, font);
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
+        glyphPainter = new PadGlyphPainter(uiPainter);
+        if (options.PadGlyphs) padGlyphs.Observe(padUsed: true, mouseOrKeysUsed: false);
         mixer = new AudioMixer(log, audio);
         display = new DisplayControl(keepSize: options.WindowSize != null || options.Frames != null, report: options.Frames == null);
     }
@@ -209,6 +214,8 @@ internal sealed class GameWindow : IDisposable
         var view = ScreenView.Of(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         SetScreenSize(host, view);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) FocusRing.KeysInCharge = false;
+        // A counted run has no player: its pictures keep what the command line asked for.
+        if (options.Frames == null) padGlyphs.Observe(PadInput.Used(), MouseOrKeysUsed());
         pointer.Feed(
             UIInput.Of(host.Context),
             view,
@@ -224,6 +231,11 @@ internal sealed class GameWindow : IDisposable
         PadInput.Rumble(SettingsMgr.Instance.TakeRumble());
         ApplyDisplaySettings();
     }
+
+    // Any key (GetKeyPressed reads the queue no one else reads), a mouse move, click or wheel turn.
+    private static bool MouseOrKeysUsed()
+        => Raylib.GetKeyPressed() != 0 || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0
+           || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
 
     // The game's screen is the whole window, and its UI canvas covers all of it.
     private static void SetScreenSize(GameHost host, ScreenView view)
@@ -270,6 +282,8 @@ internal sealed class GameWindow : IDisposable
         {
             uiRenderer.Draw(host.Context.Scene, view);
             FocusRing.Draw(host.Context, view);
+            padGlyphs.Collect(host.Context, glyphs);
+            glyphPainter.Draw(glyphs, view);
         }
         catch (Exception e)
         {
