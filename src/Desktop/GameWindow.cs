@@ -39,6 +39,11 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameReport report;
     private readonly HashSet<string> reportedFailures = new();
     private int vsync = -1;
+    // Frames a second the loop paces itself to; none in a counted run, which goes as fast as it can.
+    private int targetFps;
+    private readonly RenderScale renderScale;
+    private readonly ScaledTarget scaledTarget = new();
+    private int renderScaleRequests;
     private readonly MemoryUpkeep memory = new();
     private static readonly string[] PictureExtensions = [".png"];
 
@@ -58,6 +63,13 @@ internal sealed class GameWindow : IDisposable
         if (options.PadGlyphs) padGlyphs.Observe(padUsed: true, mouseOrKeysUsed: false);
         mixer = new AudioMixer(log, audio);
         display = new DisplayControl(keepSize: options.WindowSize != null || options.Frames != null, report: options.Frames == null);
+        targetFps = options.Frames == null ? LowPower.ActiveFps : 0;
+        host.Context.MakeCurrent();
+        var settings = SettingsMgr.Instance;
+        renderScaleRequests = settings.RenderScaleRequests;
+        renderScale = options.RenderScale is { } fixedShare
+            ? new RenderScale(auto: false, FixedShare(fixedShare, log))
+            : new RenderScale(settings.AutoRenderScale, settings.RenderScale);
     }
 
     public static int Run(DesktopOptions options)
@@ -92,10 +104,8 @@ internal sealed class GameWindow : IDisposable
             boot.Result.Host.Dispose();
             return 1;
         }
-        // Counted runs keep the exact default size so their screenshots compare across machines.
-        if (options.WindowSize == null && options.Frames == null) FitToMonitor();
+        EnforceMinimumSize();
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Frames == null) Raylib.SetTargetFPS(60);
         var shader = new LitShader();
 
         GameWindow window;
@@ -143,14 +153,15 @@ internal sealed class GameWindow : IDisposable
         return reading.GetAwaiter().GetResult();
     }
 
-    // A 960-pixel window does not fit a small laptop screen; keep the portrait shape and shrink it.
-    private static void FitToMonitor()
+    /// <summary>The smallest window the game lets itself be made: every card and the HUD still fit, shrunk.</summary>
+    public const int MinWidth = 400;
+    public const int MinHeight = 400;
+
+    private static void EnforceMinimumSize()
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var available = Raylib.GetMonitorHeight(monitor) * 0.9f;
-        if (available <= 0 || available >= DefaultHeight) return;
-        var height = (int)available;
-        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < MinWidth || height < MinHeight) Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
     }
 
     private int Loop()
@@ -179,7 +190,11 @@ internal sealed class GameWindow : IDisposable
             if (frame == 1 && options.Bench)
                 Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
             if (frame == 1) StartupHeap.Release();
-            if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
+            var work = Stopwatch.GetElapsedTime(started);
+            if (options.Frames != null) report.Add(work, sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
+            // Raylib's own pacing would wait inside the frame: the render scale must see the work alone.
+            renderScale.Observe(work.TotalMilliseconds);
+            if (targetFps > 0 && work.TotalSeconds < 1.0 / targetFps) Raylib.WaitTime(1.0 / targetFps - work.TotalSeconds);
             memory.Tick();
             if (last || host.Context.Singleton<AppExit>().Requested) break;
         }
@@ -192,6 +207,7 @@ internal sealed class GameWindow : IDisposable
         {
             foreach (var line in report.BenchLines(sceneRenderer.BakeCount)) Console.WriteLine(line);
             Console.WriteLine($"bench: settled moving parts baked {sceneRenderer.SettledBakeCount} times");
+            Console.WriteLine($"bench: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, render scale {renderScale.Current:F2} ({(renderScale.Auto ? "automatic" : "fixed")}, moved {renderScale.Changes} times)");
         }
         try
         {
@@ -209,7 +225,7 @@ internal sealed class GameWindow : IDisposable
         if (lowPower.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), out var away))
         {
             host.SetFocus(!away);
-            if (options.Frames == null) Raylib.SetTargetFPS(away ? LowPower.AwayFps : LowPower.ActiveFps);
+            if (options.Frames == null) targetFps = away ? LowPower.AwayFps : LowPower.ActiveFps;
         }
         var view = ScreenView.Of(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         SetScreenSize(host, view);
@@ -230,6 +246,7 @@ internal sealed class GameWindow : IDisposable
         display.Update(host.Context, Raylib.GetFrameTime());
         PadInput.Rumble(SettingsMgr.Instance.TakeRumble());
         ApplyDisplaySettings();
+        ApplyRenderScale();
     }
 
     // Any key (GetKeyPressed reads the queue no one else reads), a mouse move, click or wheel turn.
@@ -244,6 +261,24 @@ internal sealed class GameWindow : IDisposable
         screen.Width = view.Width;
         screen.Height = view.Height;
         UIScreen.SetCanvas(host.Context.Scene, view.Canvas);
+    }
+
+    private static float FixedShare(float asked, Log log)
+    {
+        var share = RenderScale.Clamp(asked);
+        if (share != asked) log.Warning($"--render-scale {asked} is outside {RenderScale.Min} to {RenderScale.Max}; using {share}.");
+        return share;
+    }
+
+    private void ApplyRenderScale()
+    {
+        var settings = SettingsMgr.Instance;
+        if (settings.RenderScaleRequests != renderScaleRequests)
+        {
+            renderScaleRequests = settings.RenderScaleRequests;
+            renderScale.Set(settings.AutoRenderScale, settings.RenderScale);
+        }
+        settings.RenderScaleNow = renderScale.Current;
     }
 
     private void ApplyDisplaySettings()
@@ -264,7 +299,12 @@ internal sealed class GameWindow : IDisposable
         var view = ScreenView.Of(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         try
         {
-            sceneRenderer.Draw(host.Context.Scene, view);
+            if (scaledTarget.Begin(view, renderScale.Current))
+            {
+                sceneRenderer.Draw(host.Context.Scene, view, scaledTarget.Width, scaledTarget.Height);
+                scaledTarget.End(view);
+            }
+            else sceneRenderer.Draw(host.Context.Scene, view, view.Width, view.Height);
         }
         catch (Exception e)
         {
@@ -312,6 +352,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        scaledTarget.Dispose();
         sceneRenderer.Dispose();
         uiPainter.Dispose();
         mixer.Dispose();

@@ -5,7 +5,8 @@ using SkewerStreet.Game.framework;
 namespace SkewerStreet.Game.ui;
 
 /// <summary>
-/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen and the window's size.
+/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen, the window's size and the
+/// 3D view's resolution.
 /// Each press flips the switch in <see cref="SettingsMgr"/>, which keeps it at once; the labels are read back from
 /// there, so what the card shows is what is kept.
 /// </summary>
@@ -21,9 +22,19 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnBreaks;
     public Button? btnFullScreen;
     public Button? btnSize;
+    public Button? btnRenderScale;
     public Button? btnClose;
 
-    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onClose;
+    public const string SizeLabel = "WINDOW: {0} x {1}";
+    public const string FullScreenSizeLabel = "WINDOW: {0} x {1}, FULL SCREEN";
+    public const string LeftFullScreenTip = "Full screen off: the window is {0} x {1}";
+    public const string AutoScaleLabel = "3D RESOLUTION: AUTO ({0}%)";
+    public const string FixedScaleLabel = "3D RESOLUTION: {0}%";
+
+    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onRenderScale, onClose;
+    // What the size label shows, so it is rewritten only when the window really changes.
+    private (int, int, bool) shownSize;
+    private float shownScale;
 
     public override void InitCtrl()
     {
@@ -33,6 +44,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks = Find("btnBreaks");
         btnFullScreen = Find("btnFullScreen");
         btnSize = Find("btnSize");
+        btnRenderScale = Find("btnRenderScale");
         btnClose = Util.GetChildControl<Button>(Node, "btnclose");
         onMusic = OnMusicClick;
         onSound = OnSoundClick;
@@ -40,6 +52,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         onBreaks = OnBreaksClick;
         onFullScreen = OnFullScreenClick;
         onSize = OnSizeClick;
+        onRenderScale = OnRenderScaleClick;
         onClose = CloseWindow;
     }
 
@@ -53,6 +66,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks?.AddListener(onBreaks!);
         btnFullScreen?.AddListener(onFullScreen!);
         btnSize?.AddListener(onSize!);
+        btnRenderScale?.AddListener(onRenderScale!);
         btnClose?.AddListener(onClose!);
     }
 
@@ -64,6 +78,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks?.RemoveListener(onBreaks!);
         btnFullScreen?.RemoveListener(onFullScreen!);
         btnSize?.RemoveListener(onSize!);
+        btnRenderScale?.RemoveListener(onRenderScale!);
         btnClose?.RemoveListener(onClose!);
     }
 
@@ -77,13 +92,31 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public void OnBreaksClick() => Flip(s => s.InterstitialBreaks = !s.InterstitialBreaks);
 
-    public void OnFullScreenClick() => Flip(s => s.SetFullScreen(!s.Window.FullScreen));
+    public void OnFullScreenClick() => Flip(s => s.SetFullScreen(!s.FullScreen));
 
+    /// <summary>The next size; from full screen that means leaving it, which the card says rather than doing it silently.</summary>
     public void OnSizeClick() => Flip(s =>
     {
+        var wasFull = s.FullScreen;
         var (w, h) = s.NextWindowSize();
         s.SetWindowSize(w, h);
+        if (wasFull) BrivoMsgTipWindow.Instance?.ShowTip(LeftFullScreenTip, w, h);
     });
+
+    public void OnRenderScaleClick() => Flip(s =>
+    {
+        var (auto, share) = s.NextRenderScale();
+        s.SetRenderScale(auto, share);
+    });
+
+    /// <summary>While open, the size and resolution labels follow the window: a resize, full screen, the automatic scale.</summary>
+    protected override void Update()
+    {
+        if (!hasOpen) return;
+        var screen = ScreenSize.Current;
+        var s = SettingsMgr.Instance;
+        if (shownSize != (screen.Width, screen.Height, s.FullScreen) || shownScale != s.RenderScaleNow) RefreshWindowLabels();
+    }
 
     private void Flip(Action<SettingsMgr> change)
     {
@@ -99,9 +132,21 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Show(btnSound, "SOUND EFFECTS", s.OpenSound);
         Show(btnVibrate, "VIBRATION", s.OpenVirate);
         Show(btnBreaks, "AD BREAKS", s.InterstitialBreaks);
-        var window = s.Window;
-        Show(btnFullScreen, "FULL SCREEN", window.FullScreen);
-        Label(btnSize, string.Format("WINDOW: {0} x {1}", window.Width, window.Height), PlainColor);
+        Show(btnFullScreen, "FULL SCREEN", s.FullScreen);
+        RefreshWindowLabels();
+    }
+
+    // The size the window really has (full screen, a resize by hand, a size the monitor could not hold), not the one asked for.
+    private void RefreshWindowLabels()
+    {
+        var s = SettingsMgr.Instance;
+        var screen = ScreenSize.Current;
+        var full = s.FullScreen;
+        shownSize = (screen.Width, screen.Height, full);
+        shownScale = s.RenderScaleNow;
+        Label(btnSize, string.Format(full ? FullScreenSizeLabel : SizeLabel, screen.Width, screen.Height), PlainColor);
+        var percent = (int)MathF.Round(100 * (s.AutoRenderScale ? s.RenderScaleNow : s.RenderScale));
+        Label(btnRenderScale, string.Format(s.AutoRenderScale ? AutoScaleLabel : FixedScaleLabel, percent), PlainColor);
     }
 
     private static void Show(Button? button, string name, bool on)
