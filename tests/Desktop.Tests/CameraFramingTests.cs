@@ -48,12 +48,16 @@ public sealed class CameraFramingTests
         var projection = Projection(host, view);
         var card = UpgradeWindow.Instance.Node.Find("bg")!.GetComponent<UIRect>()!.GetScreenRect();
         var column = MainWindow.Instance!.Node.Find("btnsetting")!.GetComponent<UIRect>()!.GetScreenRect();
+        var money = MainWindow.Instance!.Node.Find("money/bar")!.GetComponent<UIRect>()!.GetScreenRect();
         Assert.True(projection.TryProject(table.Tran.Position, out var pixel, out _));
         var at = view.ToReference(pixel);
 
         Assert.True(at.X > 0 && at.X < view.Canvas.X && at.Y > 0 && at.Y < view.Canvas.Y, $"the table shows at {at}, off the {view.Canvas} canvas");
         Assert.False(card.Contains(at), $"the table at {at} is under the card {card}");
         Assert.True(at.X > column.XMax, $"the table at {at} is under the HUD's buttons, which end at x {column.XMax}");
+        Assert.True(at.Y < money.Y - 100, $"the table at {at} is at the money bar ({money}), not clear below it");
+        // In landscape the card leaves the whole height: the table shows in its middle third.
+        if (width > height) Assert.True(MathF.Abs(at.Y - view.Canvas.Y / 2) < view.Canvas.Y / 6, $"the table at {at} is not near the middle of the {view.Canvas} screen");
     }
 
     private static (float Ahead, float Behind, float Across) FloorSeen(int width, int height)

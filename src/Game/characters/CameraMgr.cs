@@ -138,8 +138,9 @@ public sealed class CameraMgr : Singleton<CameraMgr>
     }
 
     /// <summary>
-    /// Sideways, along the camera's own right, so that in a landscape window the station shows between the HUD's
-    /// buttons and the side card rather than under the card; nothing in portrait, where the card is a bottom sheet.
+    /// Along the camera's own right and up, so that in a landscape window the station shows at the middle of the
+    /// screen's height between the HUD's buttons and the side card rather than under the card; nothing in portrait,
+    /// where the card is a bottom sheet and the close-up's own offset leaves the station above it.
     /// </summary>
     public Vector3 WideCloseUpShift(Vector3 cameraAt, Vector3 station)
     {
@@ -155,7 +156,8 @@ public sealed class CameraMgr : Singleton<CameraMgr>
         // The camera's x is the screen's right: a point at local x shows at x / (z tan(half width)) from the centre.
         var halfWidth = aspect * MathF.Tan(lens.FieldOfView * MathF.PI / 360f);
         var shift = local.X - (2f * wantedX - 1f) * local.Z * halfWidth;
-        return Vector3.Transform(Vector3.UnitX, rotation) * shift;
+        // And up or down to the screen's middle: the side card leaves the whole height free.
+        return Vector3.Transform(Vector3.UnitX, rotation) * shift + Vector3.Transform(Vector3.UnitY, rotation) * local.Y;
     }
 
     public void OnRecoverView(object[] _objs)
