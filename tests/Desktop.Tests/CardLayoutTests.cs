@@ -15,7 +15,8 @@ namespace SkewerStreet.Desktop.Tests;
 /// <summary>
 /// The HUD and every card, laid out for the screens players have, read from the layout the renderer draws: each text's
 /// font size times the UI's scale is the letter height in pixels, and a card stays on the screen, centred, clear of
-/// the money bar. The handheld line is 9 pixels at 540 x 960; at 1280 x 800 and larger it is the recommended 12.
+/// the money bar. The handheld line is 9 pixels at 540 x 960; at 1280 x 800 and larger it is the recommended 12. The
+/// smallest window the game allows and very long thin ones keep every card whole.
 /// </summary>
 public sealed class CardLayoutTests
 {
@@ -79,6 +80,10 @@ public sealed class CardLayoutTests
             data.Add(card, 1280, 800, 12f);
             data.Add(card, 1920, 1080, 12f);
             data.Add(card, 2560, 1080, 12f);
+            // Odd windows the player may drag to: no reading line, but every card still whole on the screen.
+            data.Add(card, 400, 400, 0f);
+            data.Add(card, 4000, 800, 0f);
+            data.Add(card, 800, 4000, 0f);
         }
         return data;
     }
@@ -120,7 +125,7 @@ public sealed class CardLayoutTests
         }
 
         Assert.True(smallest < float.MaxValue, $"the {card} shows no text");
-        Assert.True(smallest >= line, $"the {card}'s smallest letter at {width}x{height} is {smallest:F1} px, under {line}: {smallestText}");
+        if (line > 0) Assert.True(smallest >= line, $"the {card}'s smallest letter at {width}x{height} is {smallest:F1} px, under {line}: {smallestText}");
         if (card == "HUD") return;
         var bounds = UIRectF.FromCorners(low, high);
 
