@@ -44,6 +44,7 @@ internal sealed class GameWindow : IDisposable
     private readonly RenderScale renderScale;
     private readonly ScaledTarget scaledTarget = new();
     private int renderScaleRequests;
+    private TimeSpan cpuAtHalf;
     private readonly MemoryUpkeep memory = new();
     private static readonly string[] PictureExtensions = [".png"];
 
@@ -191,6 +192,8 @@ internal sealed class GameWindow : IDisposable
                 Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
             if (frame == 1) StartupHeap.Release();
             var work = Stopwatch.GetElapsedTime(started);
+            // Processor time over the same last half the frame times are ranked over: what the machine's load touches least.
+            if (options.Bench && frame == (options.Frames ?? 0) / 2) cpuAtHalf = Process.GetCurrentProcess().TotalProcessorTime;
             if (options.Frames != null) report.Add(work, sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             // Raylib's own pacing would wait inside the frame: the render scale must see the work alone.
             renderScale.Observe(work.TotalMilliseconds);
@@ -207,6 +210,8 @@ internal sealed class GameWindow : IDisposable
         {
             foreach (var line in report.BenchLines(sceneRenderer.BakeCount)) Console.WriteLine(line);
             Console.WriteLine($"bench: settled moving parts baked {sceneRenderer.SettledBakeCount} times");
+            if (options.Frames is { } counted && counted > 1)
+                Console.WriteLine($"bench: processor time {(Process.GetCurrentProcess().TotalProcessorTime - cpuAtHalf).TotalMilliseconds / (counted - counted / 2):F2} ms a frame over the last half (all threads, the rasteriser's too)");
             Console.WriteLine($"bench: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, render scale {renderScale.Current:F2} ({(renderScale.Auto ? "automatic" : "fixed")}, moved {renderScale.Changes} times)");
         }
         try
