@@ -27,7 +27,7 @@ internal static partial class ScreenBench
                 return 1;
             }
         var scratch = Path.Combine(Path.GetTempPath(), "skewer-screens-" + Environment.ProcessId);
-        Console.WriteLine($"{"window",-10} {"game p50",9} {"game p95",9} {"scale",6} {"raw p50",9} {"raw p95",9} {"triangles",10}");
+        Console.WriteLine($"{"window",-10} {"game p50",9} {"game p95",9} {"scale",6} {"game cpu",9} {"raw p50",9} {"raw p95",9} {"triangles",10}");
         try
         {
             foreach (var (width, height) in Sizes)
@@ -39,6 +39,7 @@ internal static partial class ScreenBench
                 var median = FrameTime().Match(output);
                 var scale = Scale().Match(output);
                 var triangles = Triangles().Match(output);
+                var cpu = Processor().Match(output);
                 if (!median.Success || !scale.Success || !triangles.Success)
                 {
                     Console.Error.WriteLine($"The game at {size} printed no figures:\n{output}");
@@ -46,7 +47,7 @@ internal static partial class ScreenBench
                 }
                 var rawOutput = Capture(raw, [frames.ToString(), "--size", size, "--triangles", triangles.Groups[1].Value]);
                 var rawMedian = RawTime().Match(rawOutput);
-                Console.WriteLine($"{size,-10} {median.Groups[1].Value,9} {median.Groups[2].Value,9} {scale.Groups[1].Value,6} "
+                Console.WriteLine($"{size,-10} {median.Groups[1].Value,9} {median.Groups[2].Value,9} {scale.Groups[1].Value,6} {(cpu.Success ? cpu.Groups[1].Value : "-"),9} "
                                   + $"{(rawMedian.Success ? rawMedian.Groups[1].Value : "-"),9} {(rawMedian.Success ? rawMedian.Groups[2].Value : "-"),9} {triangles.Groups[1].Value,10}");
             }
         }
@@ -54,7 +55,8 @@ internal static partial class ScreenBench
         {
             if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
         }
-        Console.WriteLine("(milliseconds a frame; the game's scale is the share of the window its 3D view was drawn at)");
+        Console.WriteLine("(milliseconds a frame; the game's scale is the share of the window its 3D view was drawn at, its cpu");
+        Console.WriteLine(" the processor time of all its threads a frame, which the machine's load sways least)");
         return 0;
     }
 
@@ -85,6 +87,9 @@ internal static partial class ScreenBench
 
     [GeneratedRegex(@"triangles (\d+) in the last frame")]
     private static partial Regex Triangles();
+
+    [GeneratedRegex(@"processor time ([\d.]+) ms a frame")]
+    private static partial Regex Processor();
 
     [GeneratedRegex(@"bench: raw .*median ([\d.]+) ms, p95 ([\d.]+) ms")]
     private static partial Regex RawTime();
