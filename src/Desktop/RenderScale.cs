@@ -26,8 +26,12 @@ public sealed class RenderScale
     private const double SlowMark = Budget * 1.05;
     private const double RoomMark = Budget * 0.8;
 
-    /// <summary>After a step down, the step left is not tried again for this many frames.</summary>
+    /// <summary>After a step down, the step left is not tried again for this many frames; after a step down that did
+    /// not pay, no lower step is.</summary>
     private const int Patience = 600;
+
+    /// <summary>A step down that leaves the median above this share of the one before bought nothing worth its blur.</summary>
+    private const double NoGain = 0.92;
 
     private readonly double[] samples = new double[Window];
     private readonly double[] sorted = new double[Window];
@@ -36,6 +40,11 @@ public sealed class RenderScale
     private int step;
     private int ceiling;
     private int ceilingFrames;
+    // A step down is kept only if it paid: the median before it, and the step it left, until the next judgement.
+    private double beforeDown = double.NaN;
+    private int downFrom;
+    private int floor = int.MaxValue;
+    private int floorFrames;
 
     public RenderScale(bool auto, float share)
     {
@@ -70,6 +79,7 @@ public sealed class RenderScale
     {
         if (!Auto || !double.IsFinite(milliseconds)) return;
         if (ceilingFrames > 0 && --ceilingFrames == 0) ceiling = 0;
+        if (floorFrames > 0 && --floorFrames == 0) floor = int.MaxValue;
         if (skip > 0)
         {
             skip--;
@@ -81,10 +91,24 @@ public sealed class RenderScale
         Array.Copy(samples, sorted, Window);
         Array.Sort(sorted);
         var median = sorted[Window / 2];
-        if (median > SlowMark && step < Steps.Length - 1)
+        var judged = beforeDown;
+        beforeDown = double.NaN;
+        if (!double.IsNaN(judged) && median > judged * NoGain)
+        {
+            // The frames are no faster for the smaller picture (the time goes elsewhere): the sharper one comes back,
+            // and the share is not lowered past it for a while.
+            floor = downFrom;
+            floorFrames = Patience;
+            ceiling = 0;
+            Move(downFrom);
+            return;
+        }
+        if (median > SlowMark && step < Steps.Length - 1 && step + 1 <= floor)
         {
             ceiling = step + 1;
             ceilingFrames = Patience;
+            beforeDown = median;
+            downFrom = step;
             Move(step + 1);
         }
         else if (step > ceiling && step > 0 && Predict(median, step - 1) < RoomMark) Move(step - 1);

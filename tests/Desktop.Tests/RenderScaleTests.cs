@@ -31,6 +31,17 @@ public sealed class RenderScaleTests
         Assert.Equal(changes, scale.Changes);
     }
 
+    [Theory]
+    // fixed cost (ms) that no share changes, pixel cost at full share: the time goes elsewhere, so the picture stays sharp
+    [InlineData(30, 0)]
+    [InlineData(40, 2)]
+    public void A_smaller_picture_that_buys_no_speed_is_given_up(double fixedMs, double fullPixelsMs)
+    {
+        var scale = Run(new RenderScale(auto: true, 1f), 3000, fullPixelsMs, fixedMs);
+
+        Assert.Equal(1f, scale.Current);
+    }
+
     [Fact]
     public void A_machine_that_gets_faster_is_given_back_the_full_picture()
     {
