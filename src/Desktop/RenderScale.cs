@@ -26,9 +26,12 @@ public sealed class RenderScale
     private const double SlowMark = Budget * 1.05;
     private const double RoomMark = Budget * 0.8;
 
-    /// <summary>After a step down, the step left is not tried again for this many frames; after a step down that did
-    /// not pay, no lower step is.</summary>
+    /// <summary>After a step down, the step left is not tried again for this many frames.</summary>
     private const int Patience = 600;
+
+    /// <summary>After a step down that did not pay, this many frames (two minutes) pass before a lower step is tried
+    /// again: each try blurs the picture for a moment.</summary>
+    private const int NoGainPatience = 7200;
 
     /// <summary>A step down that leaves the median above this share of the one before bought nothing worth its blur.</summary>
     private const double NoGain = 0.92;
@@ -98,7 +101,7 @@ public sealed class RenderScale
             // The frames are no faster for the smaller picture (the time goes elsewhere): the sharper one comes back,
             // and the share is not lowered past it for a while.
             floor = downFrom;
-            floorFrames = Patience;
+            floorFrames = NoGainPatience;
             ceiling = 0;
             Move(downFrom);
             return;
