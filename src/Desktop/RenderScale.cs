@@ -75,6 +75,9 @@ public sealed class RenderScale
         step = NearestStep(Current);
         count = 0;
         skip = SettleFrames;
+        beforeDown = double.NaN;
+        ceiling = ceilingFrames = floorFrames = 0;
+        floor = int.MaxValue;
     }
 
     /// <summary>A frame's cost in milliseconds (its work, not the wait for the next), drawn at <see cref="Current"/>.</summary>
@@ -117,8 +120,8 @@ public sealed class RenderScale
         else if (step > ceiling && step > 0 && Predict(median, step - 1) < RoomMark) Move(step - 1);
     }
 
-    // Most of a frame is filling pixels, which go with the square of the share; the rest is taken as fixed, which
-    // makes the guess for a larger share an overestimate, so a step up is not taken on hope.
+    // The whole frame is taken to grow with the square of the share, as filling pixels does; the part that does not
+    // makes this an overestimate for a larger share, so a step up is not taken on hope.
     private double Predict(double median, int to)
     {
         var ratio = Steps[to] / Steps[step];
