@@ -83,7 +83,8 @@ internal sealed class GameWindow : IDisposable
         }
         NativeHeap.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        var msaa = !options.NoMsaa && SavedMsaa(options.DataDir);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         // The game boots and plays its first frame headless while the window and its GL context are made: the two
         // share nothing, and each takes about as long as the other. The font's atlas and the audio device need no
@@ -152,6 +153,23 @@ internal sealed class GameWindow : IDisposable
         var reading = Task.Run(() => FirstPictures.Read(gather.Sprites, sprite => store.FindFile(sprite, PictureExtensions)));
         gather.BuildGeometry();
         return reading.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Whether the settings ask for smooth edges, read before the window is made (its multisampling cannot change
+    /// later). Quietly: the game's own boot reads the same file and says what it finds.
+    /// </summary>
+    private static bool SavedMsaa(string dataDir)
+    {
+        try
+        {
+            var path = Path.Combine(dataDir, WindowPrefs.FileName);
+            return !File.Exists(path) || !WindowPrefs.TryParse(File.ReadAllText(path), out var prefs, out _) || prefs.Msaa;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>The smallest window the game lets itself be made: every card and the HUD still fit, shrunk.</summary>

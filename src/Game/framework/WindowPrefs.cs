@@ -40,6 +40,9 @@ public sealed class WindowPrefs
     /// <summary>The 3D view's resolution as a share of the window's, when not automatic.</summary>
     public float RenderScale { get; set; } = MaxRenderScale;
 
+    /// <summary>Whether the window is made with 4x multisampling (smooth edges); read when the game starts.</summary>
+    public bool Msaa { get; set; } = true;
+
     /// <summary>True when the size came from the file: the player's own (or the last run's) rather than the default.</summary>
     public bool SizeSaved { get; set; }
 
@@ -48,7 +51,7 @@ public sealed class WindowPrefs
     public bool SameAs(WindowPrefs other)
         => Width == other.Width && Height == other.Height && X == other.X && Y == other.Y
            && FullScreen == other.FullScreen && Monitor == other.Monitor
-           && AutoRenderScale == other.AutoRenderScale && RenderScale == other.RenderScale;
+           && AutoRenderScale == other.AutoRenderScale && RenderScale == other.RenderScale && Msaa == other.Msaa;
 
     /// <summary>The file's settings; the defaults, with one log line saying why, when it is missing, empty or malformed.</summary>
     public static WindowPrefs Load(string? path, Log log)
@@ -112,6 +115,7 @@ public sealed class WindowPrefs
                 AutoRenderScale = !root.TryGetProperty("autoRenderScale", out var auto) || auto.GetBoolean(),
                 RenderScale = root.TryGetProperty("renderScale", out var scale) ? scale.GetSingle() : MaxRenderScale,
                 SizeSaved = root.TryGetProperty("width", out _) && root.TryGetProperty("height", out _),
+                Msaa = !root.TryGetProperty("msaa", out var msaa) || msaa.GetBoolean(),
             };
             if (read.Width is < MinSide or > MaxSide || read.Height is < MinSide or > MaxSide)
             {
@@ -154,6 +158,7 @@ public sealed class WindowPrefs
             w.WriteNumber("monitor", Monitor);
             w.WriteBoolean("autoRenderScale", AutoRenderScale);
             w.WriteNumber("renderScale", RenderScale);
+            w.WriteBoolean("msaa", Msaa);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

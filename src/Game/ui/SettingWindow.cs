@@ -5,8 +5,8 @@ using SkewerStreet.Game.framework;
 namespace SkewerStreet.Game.ui;
 
 /// <summary>
-/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen, the window's size and the
-/// 3D view's resolution.
+/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen, the window's size, the
+/// 3D view's resolution and smooth edges.
 /// Each press flips the switch in <see cref="SettingsMgr"/>, which keeps it at once; the labels are read back from
 /// there, so what the card shows is what is kept.
 /// </summary>
@@ -23,15 +23,17 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnFullScreen;
     public Button? btnSize;
     public Button? btnRenderScale;
+    public Button? btnMsaa;
     public Button? btnClose;
 
     public const string SizeLabel = "WINDOW: {0} x {1}";
     public const string FullScreenSizeLabel = "WINDOW: {0} x {1}, FULL SCREEN";
     public const string LeftFullScreenTip = "Full screen off: the window is {0} x {1}";
-    public const string AutoScaleLabel = "3D RESOLUTION: AUTO ({0}%)";
-    public const string FixedScaleLabel = "3D RESOLUTION: {0}%";
+    public const string AutoScaleLabel = "3D VIEW: AUTO ({0}%)";
+    public const string FixedScaleLabel = "3D VIEW: {0}%";
+    public const string MsaaTip = "Smooth edges {0} from the next start";
 
-    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onRenderScale, onClose;
+    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onRenderScale, onMsaa, onClose;
     // What the size label shows, so it is rewritten only when the window really changes.
     private (int, int, bool) shownSize;
     private float shownScale;
@@ -45,6 +47,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnFullScreen = Find("btnFullScreen");
         btnSize = Find("btnSize");
         btnRenderScale = Find("btnRenderScale");
+        btnMsaa = Find("btnMsaa");
         btnClose = Util.GetChildControl<Button>(Node, "btnclose");
         onMusic = OnMusicClick;
         onSound = OnSoundClick;
@@ -53,6 +56,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         onFullScreen = OnFullScreenClick;
         onSize = OnSizeClick;
         onRenderScale = OnRenderScaleClick;
+        onMsaa = OnMsaaClick;
         onClose = CloseWindow;
     }
 
@@ -67,6 +71,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnFullScreen?.AddListener(onFullScreen!);
         btnSize?.AddListener(onSize!);
         btnRenderScale?.AddListener(onRenderScale!);
+        btnMsaa?.AddListener(onMsaa!);
         btnClose?.AddListener(onClose!);
     }
 
@@ -79,6 +84,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnFullScreen?.RemoveListener(onFullScreen!);
         btnSize?.RemoveListener(onSize!);
         btnRenderScale?.RemoveListener(onRenderScale!);
+        btnMsaa?.RemoveListener(onMsaa!);
         btnClose?.RemoveListener(onClose!);
     }
 
@@ -109,6 +115,13 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         s.SetRenderScale(auto, share);
     });
 
+    /// <summary>The window is made with or without multisampling: the switch is kept for the next start, and says so.</summary>
+    public void OnMsaaClick() => Flip(s =>
+    {
+        s.SetMsaa(!s.Msaa);
+        BrivoMsgTipWindow.Instance?.ShowTip(MsaaTip, s.Msaa ? "on" : "off");
+    });
+
     /// <summary>While open, the size and resolution labels follow the window: a resize, full screen, the automatic scale.</summary>
     protected override void Update()
     {
@@ -133,6 +146,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Show(btnVibrate, "VIBRATION", s.OpenVirate);
         Show(btnBreaks, "AD BREAKS", s.InterstitialBreaks);
         Show(btnFullScreen, "FULL SCREEN", s.FullScreen);
+        Show(btnMsaa, "SMOOTH EDGES", s.Msaa);
         RefreshWindowLabels();
     }
 

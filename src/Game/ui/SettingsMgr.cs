@@ -98,6 +98,16 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public bool FullScreen => window.FullScreen;
 
     public bool AutoRenderScale => window.AutoRenderScale;
+
+    /// <summary>Smooth edges (4x multisampling) asked for the next start; the window has what it was made with.</summary>
+    public bool Msaa => window.Msaa;
+
+    public void SetMsaa(bool on)
+    {
+        if (window.Msaa == on) return;
+        window.Msaa = on;
+        Save();
+    }
     public float RenderScale => window.RenderScale;
 
     /// <summary>Counts the player's render-scale choices, so the desktop applies each one once.</summary>

@@ -77,7 +77,7 @@ public sealed class FocusTests : IDisposable
             seen.Add(focus.Focused!.Node.Name);
         }
         Assert.DoesNotContain(UiFocus.EmptyCatcher, seen);
-        // Seven switches and the close button.
-        Assert.Equal(8, seen.Count);
+        // Eight switches and the close button.
+        Assert.Equal(9, seen.Count);
     }
 }

@@ -167,8 +167,8 @@ public sealed class SettingsTests : IDisposable
             }
             Assert.Equal(new[]
             {
-                "3D RESOLUTION: AUTO (100%)", "3D RESOLUTION: 100%", "3D RESOLUTION: 85%", "3D RESOLUTION: 70%",
-                "3D RESOLUTION: 60%", "3D RESOLUTION: 50%", "3D RESOLUTION: AUTO (100%)",
+                "3D VIEW: AUTO (100%)", "3D VIEW: 100%", "3D VIEW: 85%", "3D VIEW: 70%",
+                "3D VIEW: 60%", "3D VIEW: 50%", "3D VIEW: AUTO (100%)",
             }, seen);
             Tap(game, card.btnRenderScale!);
             Tap(game, card.btnRenderScale!);
@@ -179,6 +179,30 @@ public sealed class SettingsTests : IDisposable
             Assert.False(SettingsMgr.Instance.AutoRenderScale);
             Assert.Equal(0.85f, SettingsMgr.Instance.RenderScale);
         }
+    }
+
+    [Fact]
+    public void Smooth_edges_switch_off_for_the_next_start_and_say_so()
+    {
+        using (var game = TestGame.Boot(dataDir: folder.Path))
+        {
+            WindowMgr.Instance.OpenWindow<SettingWindow>();
+            game.Step(20);
+            var card = SettingWindow.Instance!;
+            Assert.Equal("SMOOTH EDGES: ON", Label(card.btnMsaa));
+
+            Tap(game, card.btnMsaa!);
+            game.Step(5);
+
+            Assert.Equal("SMOOTH EDGES: OFF", Label(card.btnMsaa));
+            var texts = new List<Text>();
+            BrivoMsgTipWindow.Instance!.Node.GetComponentsInChildren(texts);
+            Assert.Contains(texts, t => t.Value == string.Format(SettingWindow.MsaaTip, "off"));
+            Assert.True(WindowPrefs.TryParse(File.ReadAllText(folder.File(WindowPrefs.FileName)), out var onDisk, out _));
+            Assert.False(onDisk.Msaa);
+        }
+        using (TestGame.Boot(dataDir: folder.Path))
+            Assert.False(SettingsMgr.Instance.Msaa);
     }
 
     [Theory]
