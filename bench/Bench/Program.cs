@@ -18,6 +18,7 @@ using SkewerStreet.Game.rewards;
 // Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
 // With "--full-save DIR [--both]" it only writes a fully bought save into DIR, for runs of the window on it.
 // With "--startup [RUNS]" (under a display, e.g. xvfb-run -a) it times the window's start against a plain raylib program.
+// With "--screens [FRAMES]" (under a display at least 1920x1080) it runs the full restaurant at three window sizes.
 if (args.Length >= 2 && args[0] == "--full-save")
 {
     FullRestaurants.WriteSave(args[1], args.Contains("--both"));
@@ -56,6 +57,8 @@ if (args.Length >= 1 && args[0] == "--sim")
     Directory.Delete(simData, true);
     return 0;
 }
+if (args.Length >= 1 && args[0] == "--screens")
+    return ScreenBench.Run(args.Length >= 2 && int.TryParse(args[1], out var screenFrames) ? screenFrames : 2400);
 if (args.Length >= 1 && args[0] == "--startup")
     return StartupBench.Run(args.Length >= 2 && int.TryParse(args[1], out var runs) ? runs : 15);
 

@@ -4,7 +4,7 @@ using SkewerStreet.Engine.UI;
 namespace SkewerStreet.Desktop;
 
 /// <summary>
-/// How the game camera maps the world into the letterbox for one frame: the matrices the 3D view is drawn with, and
+/// How the game camera maps the world into the window for one frame: the matrices the 3D view is drawn with, and
 /// the same mapping for single points, so what hangs over the scene sits on what the scene shows.
 /// </summary>
 public readonly struct CameraProjection
@@ -13,7 +13,7 @@ public readonly struct CameraProjection
     private readonly (int X, int Y, int Width, int Height) viewport;
     private readonly float referenceScale;
 
-    public CameraProjection(Vector3 position, Quaternion rotation, float fieldOfView, float near, float far, Letterbox view)
+    public CameraProjection(Vector3 position, Quaternion rotation, float fieldOfView, float near, float far, ScreenView view)
     {
         viewport = view.Pixels;
         referenceScale = view.Scale;

@@ -3,7 +3,7 @@ namespace SkewerStreet.Desktop;
 /// <summary>The command line of the game window.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--size WIDTHxHEIGHT] [--commit-journal FILE] [--bench] [--no-msaa] [--help]";
+    public const string Usage = "usage: SkewerStreet [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--size WIDTHxHEIGHT] [--commit-journal FILE] [--bench] [--no-msaa] [--pad-glyphs] [--render-scale S] [--help]";
 
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 8192;
@@ -25,6 +25,12 @@ public sealed record DesktopOptions
 
     /// <summary>Draw without multisampling, for machines that cannot afford it.</summary>
     public bool NoMsaa { get; init; }
+
+    /// <summary>Start as if the last input came from a pad, glyphs shown: for pictures taken where no pad is plugged in.</summary>
+    public bool PadGlyphs { get; init; }
+
+    /// <summary>The 3D view's resolution as a share of the window's for this run, instead of the settings' own.</summary>
+    public float? RenderScale { get; init; }
 
     /// <summary>Where the save and the logs live.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
@@ -48,12 +54,17 @@ public sealed record DesktopOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is "--bench" or "--no-msaa")
+            if (name is "--bench" or "--no-msaa" or "--pad-glyphs")
             {
-                options = name == "--bench" ? options with { Bench = true } : options with { NoMsaa = true };
+                options = name switch
+                {
+                    "--bench" => options with { Bench = true },
+                    "--no-msaa" => options with { NoMsaa = true },
+                    _ => options with { PadGlyphs = true },
+                };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--commit-journal"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--commit-journal" or "--render-scale"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -81,6 +92,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { WindowSize = size };
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
+                    {
+                        error = $"--render-scale needs a number such as 0.75, not '{value}'";
+                        return false;
+                    }
+                    options = options with { RenderScale = scale };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };

@@ -40,13 +40,21 @@ internal sealed class DisplayControl
         if (appliedRequests < 0)
         {
             appliedRequests = settings.WindowRequests;
-            Place(settings.Window, !keepSize);
+            var wanted = settings.Window;
+            var monitors = Monitors();
+            // First start: a window the size of most of the monitor; a size kept in the settings wins.
+            if (!keepSize && !wanted.SizeSaved && monitors.Count > 0)
+            {
+                var monitor = wanted.Monitor >= 0 && wanted.Monitor < monitors.Count ? monitors[wanted.Monitor] : monitors[0];
+                (wanted.Width, wanted.Height) = WindowPlacement.FirstStartSize(monitor);
+            }
+            Place(wanted, !keepSize, monitors);
             return;
         }
         if (settings.WindowRequests != appliedRequests)
         {
             appliedRequests = settings.WindowRequests;
-            Place(settings.Window, applySize: true);
+            Place(settings.Window, applySize: true, Monitors());
             lastSeen = null;
             return;
         }
@@ -74,9 +82,9 @@ internal sealed class DisplayControl
         return list;
     }
 
-    private static void Place(WindowPrefs wanted, bool applySize)
+    private static void Place(WindowPrefs wanted, bool applySize, List<MonitorArea> monitors)
     {
-        var place = WindowPlacement.Resolve(wanted, Monitors());
+        var place = WindowPlacement.Resolve(wanted, monitors);
         if (IsFullScreen && !place.FullScreen) Raylib.ToggleBorderlessWindowed();
         if (applySize && !place.FullScreen)
         {

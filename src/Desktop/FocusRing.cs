@@ -18,7 +18,7 @@ internal static class FocusRing
     /// <summary>True from the last menu key or pad button until the next mouse press.</summary>
     public static bool KeysInCharge { get; set; }
 
-    public static void Draw(GameContext context, Letterbox view)
+    public static void Draw(GameContext context, ScreenView view)
     {
         context.MakeCurrent();
         if (!KeysInCharge) return;

@@ -30,12 +30,21 @@ internal sealed class GameWindow : IDisposable
     private readonly WorldUiRenderer worldUiRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly PointerPump pointer = new();
+    private readonly PadGlyphs padGlyphs = new();
+    private readonly PadGlyphPainter glyphPainter;
+    private readonly List<(Button Button, PadGlyph Glyph)> glyphs = new(16);
     private readonly LowPower lowPower = new();
     private readonly AudioMixer mixer;
     private readonly DisplayControl display;
     private readonly FrameReport report;
     private readonly HashSet<string> reportedFailures = new();
     private int vsync = -1;
+    // Frames a second the loop paces itself to; none in a counted run, which goes as fast as it can.
+    private int targetFps;
+    private readonly RenderScale renderScale;
+    private readonly ScaledTarget scaledTarget = new();
+    private int renderScaleRequests;
+    private TimeSpan cpuAtHalf;
     private readonly MemoryUpkeep memory = new();
     private static readonly string[] PictureExtensions = [".png"];
 
@@ -51,8 +60,17 @@ internal sealed class GameWindow : IDisposable
         uiPainter = new UiPainter(log, sprites, font);
         worldUiRenderer = new WorldUiRenderer(uiPainter);
         uiRenderer = new UiRenderer(uiPainter);
+        glyphPainter = new PadGlyphPainter(uiPainter);
+        if (options.PadGlyphs) padGlyphs.Observe(padUsed: true, mouseOrKeysUsed: false);
         mixer = new AudioMixer(log, audio);
         display = new DisplayControl(keepSize: options.WindowSize != null || options.Frames != null, report: options.Frames == null);
+        targetFps = options.Frames == null ? LowPower.ActiveFps : 0;
+        host.Context.MakeCurrent();
+        var settings = SettingsMgr.Instance;
+        renderScaleRequests = settings.RenderScaleRequests;
+        renderScale = options.RenderScale is { } fixedShare
+            ? new RenderScale(auto: false, FixedShare(fixedShare, log))
+            : new RenderScale(settings.AutoRenderScale, settings.RenderScale);
     }
 
     public static int Run(DesktopOptions options)
@@ -65,12 +83,13 @@ internal sealed class GameWindow : IDisposable
         }
         NativeHeap.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        var msaa = !options.NoMsaa && SavedMsaa(options.DataDir);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         // The game boots and plays its first frame headless while the window and its GL context are made: the two
         // share nothing, and each takes about as long as the other. The font's atlas and the audio device need no
         // window either.
-        var boot = Task.Run(() => Boot(options, Letterbox.Fit(size.Width, size.Height)));
+        var boot = Task.Run(() => Boot(options, ScreenView.Of(size.Width, size.Height)));
         var firstFrame = boot.ContinueWith(booted => StepFirstFrame(booted.Result.Host, booted.Result.Store), CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var font = Task.Run(UiFont.Prepare);
@@ -87,10 +106,8 @@ internal sealed class GameWindow : IDisposable
             boot.Result.Host.Dispose();
             return 1;
         }
-        // Counted runs keep the exact default size so their screenshots compare across machines.
-        if (options.WindowSize == null && options.Frames == null) FitToMonitor();
+        EnforceMinimumSize();
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Frames == null) Raylib.SetTargetFPS(60);
         var shader = new LitShader();
 
         GameWindow window;
@@ -99,7 +116,7 @@ internal sealed class GameWindow : IDisposable
             // The window's renderers, font and sounds are made while the game plays its first frame.
             var (host, store) = boot.GetAwaiter().GetResult();
             window = new GameWindow(options, host, store, font.Wait(TimeSpan.FromSeconds(30)) && font.IsCompletedSuccessfully ? font.Result : null, shader, audio);
-            if (!firstFrame.IsCompleted) DrawWarmUp.Run(shader, BarColor);
+            if (!firstFrame.IsCompleted) DrawWarmUp.Run(shader, ClearColor);
             window.sprites.Adopt(firstFrame.GetAwaiter().GetResult());
         }
         catch (Exception e)
@@ -115,9 +132,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The booted game and its assets. A class: a task of a struct would have its code compiled at start-up.</summary>
     private sealed record BootedGame(GameHost Host, AssetStore Store);
 
-    /// <summary>Boots the game, set for the window's shape, which the letterbox keeps whatever the window's final size,
-    /// as boot reads it once.</summary>
-    private static BootedGame Boot(DesktopOptions options, Letterbox view)
+    /// <summary>Boots the game, set for the window's size; every frame sets it again, so a resize is followed.</summary>
+    private static BootedGame Boot(DesktopOptions options, ScreenView view)
     {
         var host = GameHost.Boot(new GameHostOptions
         {
@@ -139,14 +155,32 @@ internal sealed class GameWindow : IDisposable
         return reading.GetAwaiter().GetResult();
     }
 
-    // A 960-pixel window does not fit a small laptop screen; keep the portrait shape and shrink it.
-    private static void FitToMonitor()
+    /// <summary>
+    /// Whether the settings ask for smooth edges, read before the window is made (its multisampling cannot change
+    /// later). Quietly: the game's own boot reads the same file and says what it finds.
+    /// </summary>
+    private static bool SavedMsaa(string dataDir)
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var available = Raylib.GetMonitorHeight(monitor) * 0.9f;
-        if (available <= 0 || available >= DefaultHeight) return;
-        var height = (int)available;
-        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+        try
+        {
+            var path = Path.Combine(dataDir, WindowPrefs.FileName);
+            return !File.Exists(path) || !WindowPrefs.TryParse(File.ReadAllText(path), out var prefs, out _) || prefs.Msaa;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The smallest window the game lets itself be made: every card and the HUD still fit, shrunk.</summary>
+    public const int MinWidth = 400;
+    public const int MinHeight = 400;
+
+    private static void EnforceMinimumSize()
+    {
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < MinWidth || height < MinHeight) Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
     }
 
     private int Loop()
@@ -175,7 +209,13 @@ internal sealed class GameWindow : IDisposable
             if (frame == 1 && options.Bench)
                 Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
             if (frame == 1) StartupHeap.Release();
-            if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
+            var work = Stopwatch.GetElapsedTime(started);
+            // Processor time over the same last half the frame times are ranked over: what the machine's load touches least.
+            if (options.Bench && frame == (options.Frames ?? 0) / 2) cpuAtHalf = Process.GetCurrentProcess().TotalProcessorTime;
+            if (options.Frames != null) report.Add(work, sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
+            // Raylib's own pacing would wait inside the frame: the render scale must see the work alone.
+            renderScale.Observe(work.TotalMilliseconds);
+            if (targetFps > 0 && work.TotalSeconds < 1.0 / targetFps) Raylib.WaitTime(1.0 / targetFps - work.TotalSeconds);
             memory.Tick();
             if (last || host.Context.Singleton<AppExit>().Requested) break;
         }
@@ -188,6 +228,9 @@ internal sealed class GameWindow : IDisposable
         {
             foreach (var line in report.BenchLines(sceneRenderer.BakeCount)) Console.WriteLine(line);
             Console.WriteLine($"bench: settled moving parts baked {sceneRenderer.SettledBakeCount} times");
+            if (options.Frames is { } counted && counted > 1)
+                Console.WriteLine($"bench: processor time {(Process.GetCurrentProcess().TotalProcessorTime - cpuAtHalf).TotalMilliseconds / (counted - counted / 2):F2} ms a frame over the last half (all threads, the rasteriser's too)");
+            Console.WriteLine($"bench: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, render scale {renderScale.Current:F2} ({(renderScale.Auto ? "automatic" : "fixed")}, moved {renderScale.Changes} times)");
         }
         try
         {
@@ -205,11 +248,13 @@ internal sealed class GameWindow : IDisposable
         if (lowPower.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), out var away))
         {
             host.SetFocus(!away);
-            if (options.Frames == null) Raylib.SetTargetFPS(away ? LowPower.AwayFps : LowPower.ActiveFps);
+            if (options.Frames == null) targetFps = away ? LowPower.AwayFps : LowPower.ActiveFps;
         }
-        var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var view = ScreenView.Of(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         SetScreenSize(host, view);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) FocusRing.KeysInCharge = false;
+        // A counted run has no player: its pictures keep what the command line asked for.
+        if (options.Frames == null) padGlyphs.Observe(PadInput.Used(), MouseOrKeysUsed());
         pointer.Feed(
             UIInput.Of(host.Context),
             view,
@@ -224,15 +269,39 @@ internal sealed class GameWindow : IDisposable
         display.Update(host.Context, Raylib.GetFrameTime());
         PadInput.Rumble(SettingsMgr.Instance.TakeRumble());
         ApplyDisplaySettings();
+        ApplyRenderScale();
     }
 
-    // The game's screen is the letterboxed view: what the player sees of it, in pixels.
-    private static void SetScreenSize(GameHost host, Letterbox view)
+    // Any key (GetKeyPressed reads the queue no one else reads), a mouse move, click or wheel turn.
+    private static bool MouseOrKeysUsed()
+        => Raylib.GetKeyPressed() != 0 || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0
+           || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+
+    // The game's screen is the whole window, and its UI canvas covers all of it.
+    private static void SetScreenSize(GameHost host, ScreenView view)
     {
         var screen = host.Context.Singleton<ScreenSize>();
-        var (_, _, width, height) = view.Pixels;
-        screen.Width = width;
-        screen.Height = height;
+        screen.Width = view.Width;
+        screen.Height = view.Height;
+        UIScreen.SetCanvas(host.Context.Scene, view.Canvas);
+    }
+
+    private static float FixedShare(float asked, Log log)
+    {
+        var share = RenderScale.Clamp(asked);
+        if (share != asked) log.Warning($"--render-scale {asked} is outside {RenderScale.Min} to {RenderScale.Max}; using {share}.");
+        return share;
+    }
+
+    private void ApplyRenderScale()
+    {
+        var settings = SettingsMgr.Instance;
+        if (settings.RenderScaleRequests != renderScaleRequests)
+        {
+            renderScaleRequests = settings.RenderScaleRequests;
+            renderScale.Set(settings.AutoRenderScale, settings.RenderScale);
+        }
+        settings.RenderScaleNow = renderScale.Current;
     }
 
     private void ApplyDisplaySettings()
@@ -249,11 +318,16 @@ internal sealed class GameWindow : IDisposable
     {
         var saved = true;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.ClearBackground(ClearColor);
+        var view = ScreenView.Of(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         try
         {
-            sceneRenderer.Draw(host.Context.Scene, view);
+            if (scaledTarget.Begin(view, renderScale.Current))
+            {
+                sceneRenderer.Draw(host.Context.Scene, view, scaledTarget.Width, scaledTarget.Height);
+                scaledTarget.End(view);
+            }
+            else sceneRenderer.Draw(host.Context.Scene, view, view.Width, view.Height);
         }
         catch (Exception e)
         {
@@ -271,6 +345,8 @@ internal sealed class GameWindow : IDisposable
         {
             uiRenderer.Draw(host.Context.Scene, view);
             FocusRing.Draw(host.Context, view);
+            padGlyphs.Collect(host.Context, glyphs);
+            glyphPainter.Draw(glyphs, view);
         }
         catch (Exception e)
         {
@@ -289,7 +365,7 @@ internal sealed class GameWindow : IDisposable
         return saved;
     }
 
-    private static readonly Color BarColor = new(18, 18, 22, 255);
+    private static readonly Color ClearColor = new(18, 18, 22, 255);
 
     /// <summary>A part of the frame failed: logged once per kind of failure, and the frame goes on.</summary>
     private void ReportFailure(string part, Exception e)
@@ -299,6 +375,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        scaledTarget.Dispose();
         sceneRenderer.Dispose();
         uiPainter.Dispose();
         mixer.Dispose();

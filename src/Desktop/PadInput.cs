@@ -37,6 +37,17 @@ public static class PadInput
 
     public static bool Pressed(GamepadButton button) => Connected && Raylib.IsGamepadButtonPressed(Pad, button);
 
+    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
+
+    /// <summary>True in a frame the pad was used: a button went down or the stick or D-pad steered.</summary>
+    public static bool Used()
+    {
+        if (!Connected) return false;
+        foreach (var button in Buttons)
+            if (button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(Pad, button)) return true;
+        return Direction() != Vector2.Zero;
+    }
+
     private static bool Down(GamepadButton button) => Raylib.IsGamepadButtonDown(Pad, button);
 
     /// <summary>A short buzz on both motors; nothing without a pad.</summary>

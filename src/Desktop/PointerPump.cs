@@ -13,7 +13,7 @@ public sealed class PointerPump
     private bool pressed;
     private Vector2? last;
 
-    public void Feed(UIInput input, Letterbox view, Vector2 mouse, bool pressedNow, bool releasedNow, bool held)
+    public void Feed(UIInput input, ScreenView view, Vector2 mouse, bool pressedNow, bool releasedNow, bool held)
     {
         var position = view.ToReference(mouse);
         var inside = view.Contains(mouse);

@@ -61,8 +61,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The camera of the last frame drawn, for what is drawn over the scene; null when the scene had none.</summary>
     public CameraProjection? Camera { get; private set; }
 
-    /// <summary>Clears <paramref name="view"/> (window pixels) and draws the scene into it.</summary>
-    public void Draw(SceneGraph scene, Letterbox view)
+    /// <summary>Clears the drawing surface and draws the scene over all of it: the window's <paramref name="view"/> shape,
+    /// at <paramref name="surfaceWidth"/> x <paramref name="surfaceHeight"/> pixels (the window's, or a smaller
+    /// target's that is scaled up onto it).</summary>
+    public void Draw(SceneGraph scene, ScreenView view, int surfaceWidth, int surfaceHeight)
     {
         Camera = null;
         list.Collect(scene);
@@ -103,16 +105,14 @@ internal sealed class SceneRenderer : IDisposable
         translucentMeshes.Stream(translucentGeometry);
         LastTriangleCount = staticGeometry.TriangleCount + settledGeometry.TriangleCount + dynamicGeometry.TriangleCount + translucentGeometry.TriangleCount;
 
-        ClearView(view, camera?.Background ?? NoCameraBackground);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.Background ?? NoCameraBackground));
         if (camera == null) return;
         Camera = projection;
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        var renderHeight = Raylib.GetRenderHeight();
-        var pixels = view.Pixels;
-        Rlgl.Viewport(pixels.X, renderHeight - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+        Rlgl.Viewport(0, 0, Math.Max(1, surfaceWidth), Math.Max(1, surfaceHeight));
         // Raylib takes its matrices transposed from System.Numerics' row-vector ones.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
@@ -132,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
 
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+        Rlgl.Viewport(0, 0, Math.Max(1, surfaceWidth), Math.Max(1, surfaceHeight));
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
     }
@@ -148,14 +148,6 @@ internal sealed class SceneRenderer : IDisposable
             particles += emitter.ParticleCount;
         }
         LastParticleCount = particles;
-    }
-
-    private static void ClearView(Letterbox view, EngineColor background)
-    {
-        var pixels = view.Pixels;
-        Raylib.BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(background));
-        Raylib.EndScissorMode();
     }
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);

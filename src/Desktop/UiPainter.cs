@@ -40,6 +40,13 @@ internal sealed class UiPainter : IDisposable
 
     public void EndFrame() => font.EndFrame();
 
+    /// <summary>One character of the UI font centred on <paramref name="centre"/> (window pixels), <paramref name="size"/> pixels high.</summary>
+    public void DrawCharacter(char character, Vector2 centre, float size, Color color)
+    {
+        var width = font.Advance(character, size);
+        font.Draw(character, new Vector2(centre.X - width / 2, centre.Y - size / 2), size, color);
+    }
+
     private void DrawImage(in UIDrawItem item, Image image, UiSpace space)
     {
         var color = ColorConvert.ToRaylib(item.Color);

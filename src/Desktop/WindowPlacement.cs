@@ -37,6 +37,23 @@ public readonly record struct WindowPlacement(int Monitor, int X, int Y, int Wid
         return new WindowPlacement(monitor, x, y, width, height, saved.FullScreen);
     }
 
+    /// <summary>The share of a landscape monitor a first window takes (raylib tells the monitor's size, not its work
+    /// area: this leaves the desktop's bars their room).</summary>
+    public const float FirstStartShare = 0.8f;
+
+    /// <summary>
+    /// The window a first start opens on <paramref name="monitor"/>: 16:9 at about 80 % of a landscape monitor, the
+    /// default portrait window (shrunk to fit) on a portrait one.
+    /// </summary>
+    public static (int Width, int Height) FirstStartSize(MonitorArea monitor)
+    {
+        if (monitor.Width <= 0 || monitor.Height <= 0) return (WindowPrefs.DefaultWidth, WindowPrefs.DefaultHeight);
+        if (monitor.Height > monitor.Width) return Fit(WindowPrefs.DefaultWidth, WindowPrefs.DefaultHeight, monitor);
+        var width = Math.Min(monitor.Width * FirstStartShare, monitor.Height * FirstStartShare * 16f / 9f);
+        var w = Math.Max(WindowPrefs.MinSide, (int)width);
+        return (w, Math.Max(WindowPrefs.MinSide, (int)(w * 9f / 16f)));
+    }
+
     private static (int Width, int Height) Fit(int width, int height, MonitorArea area)
     {
         if (area.Width <= 0 || area.Height <= 0 || (width <= area.Width * FitShare && height <= area.Height * FitShare)) return (width, height);

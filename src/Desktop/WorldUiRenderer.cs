@@ -13,7 +13,7 @@ internal sealed class WorldUiRenderer(UiPainter painter)
     // Sized for a full floor's labels and bars, so a filling floor does not grow it in play.
     private readonly List<WorldUIDrawItem> items = new(512);
 
-    public void Draw(SceneGraph scene, Letterbox view, in CameraProjection? camera)
+    public void Draw(SceneGraph scene, ScreenView view, in CameraProjection? camera)
     {
         items.Clear();
         if (camera is not { } eye) return;

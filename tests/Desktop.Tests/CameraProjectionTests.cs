@@ -14,7 +14,7 @@ public sealed class CameraProjectionTests
     private static readonly float PixelsPerMeterAt10 = 480 / (10 * Tan20);
 
     private static CameraProjection Camera(int windowWidth = 540, int windowHeight = 960, Vector3? position = null, Quaternion? rotation = null)
-        => new(position ?? Vector3.Zero, rotation ?? Quaternion.Identity, 40, 0.3f, 500, Letterbox.Fit(windowWidth, windowHeight));
+        => new(position ?? Vector3.Zero, rotation ?? Quaternion.Identity, 40, 0.3f, 500, ScreenView.Of(windowWidth, windowHeight));
 
     [Theory]
     // window, point seen from the origin looking along +z, expected window pixel
@@ -22,10 +22,10 @@ public sealed class CameraProjectionTests
     [InlineData(540, 960, 0, 1, 10, 270, 480 - 131.8765f)]
     [InlineData(540, 960, 0, -10, 27.4748f, 270, 960)]
     [InlineData(540, 960, 1, 0, 10, 270 + 131.8765f, 480)]
-    // bars left and right: the view's middle is the window's middle
+    // any shape: the view is the whole window, its middle the window's middle, the field of view's top its top edge
     [InlineData(1000, 1334, 0, 0, 10, 500, 667)]
-    // bars above and below: the top of the field of view is the view's top edge, not the window's
-    [InlineData(750, 1534, 0, 3.63970f, 10, 375, 100)]
+    [InlineData(750, 1534, 0, 3.63970f, 10, 375, 0)]
+    [InlineData(1920, 1080, 0, -3.63970f, 10, 960, 1080)]
     public void Points_land_where_the_3D_view_shows_them(int w, int h, float x, float y, float z, float px, float py)
     {
         Assert.True(Camera(w, h).TryProject(new Vector3(x, y, z), out var window, out _));
@@ -103,7 +103,7 @@ public sealed class CameraProjectionTests
 
         Assert.True(camera.TryPlace(Label(new Vector3(0, 0, depth), constantScreenSize: true, unitsPerMeter: 100), out var space));
 
-        Assert.Equal(Letterbox.Fit(w, h).Scale, space.Scale, 5);
+        Assert.Equal(ScreenView.Of(w, h).Scale, space.Scale, 5);
     }
 
     [Fact]
@@ -113,13 +113,13 @@ public sealed class CameraProjectionTests
     }
 
     [Fact]
-    public void The_screen_UI_space_puts_the_reference_origin_at_the_view_s_bottom_left()
+    public void The_screen_UI_space_puts_the_canvas_origin_at_the_window_s_bottom_left()
     {
-        var box = Letterbox.Fit(1000, 1334);
-        var space = box.Space;
+        var view = ScreenView.Of(1920, 1080);
+        var space = view.Space;
 
-        Near(new Vector2(box.X, box.Y + box.Height), space.ToWindow(Vector2.Zero), 1e-3f);
-        Near(new Vector2(box.X + box.Width, box.Y), space.ToWindow(new Vector2(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight)), 1e-3f);
+        Near(new Vector2(0, 1080), space.ToWindow(Vector2.Zero), 1e-3f);
+        Near(new Vector2(1920, 0), space.ToWindow(view.Canvas), 1e-2f);
     }
 
     private static WorldUIDrawItem Label(Vector3 anchor, bool constantScreenSize, float unitsPerMeter)

@@ -18,9 +18,9 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void All_options_in_any_order()
     {
-        Assert.True(DesktopOptions.TryParse(["--data-dir", "d", "--no-msaa", "--size", "600x960", "--screenshot", "s.png", "--bench", "--frames", "30"], out var options, out _));
+        Assert.True(DesktopOptions.TryParse(["--data-dir", "d", "--no-msaa", "--size", "600x960", "--render-scale", "0.7", "--screenshot", "s.png", "--pad-glyphs", "--bench", "--frames", "30"], out var options, out _));
 
-        Assert.Equal(new DesktopOptions { Frames = 30, ScreenshotPath = "s.png", DataDir = "d", WindowSize = (600, 960), Bench = true, NoMsaa = true }, options);
+        Assert.Equal(new DesktopOptions { Frames = 30, ScreenshotPath = "s.png", DataDir = "d", WindowSize = (600, 960), Bench = true, NoMsaa = true, RenderScale = 0.7f, PadGlyphs = true }, options);
     }
 
     [Theory]
@@ -38,6 +38,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '63x960'", "--size", "63x960")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '600x9000'", "--size", "600x9000")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels, each from 64 to 8192, not '-600x960'", "--size", "-600x960")]
+    [InlineData("--render-scale needs a number such as 0.75, not 'half'", "--render-scale", "half")]
+    [InlineData("--render-scale needs a number such as 0.75, not 'NaN'", "--render-scale", "NaN")]
+    [InlineData("option '--render-scale' needs a value", "--render-scale")]
     public void Bad_options_are_named_in_the_error(string error, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var message));

@@ -14,9 +14,9 @@ using Xunit;
 namespace SkewerStreet.Desktop.Tests;
 
 /// <summary>
-/// The HUD's controls against the places the guide arrow sends a new player, seen through the game camera at
-/// 540 x 960: wherever the cook stands when the arrow moves on (its start, or any earlier target), the next
-/// target's pad and the arrow over it are not under the money pill, a badge or a button.
+/// The HUD's controls against the places the guide arrow sends a new player, seen through the game camera in a
+/// portrait and in landscape windows: wherever the cook stands when the arrow moves on (its start, or any earlier
+/// target), the cook, the next target's pad and the arrow over it are not under the money pill, a badge or a button.
 /// </summary>
 public sealed class HudCoverTests
 {
@@ -25,15 +25,14 @@ public sealed class HudCoverTests
     // A pad is a little over a metre across; the arrow floats one unit above its target.
     private const float HalfPad = 0.7f;
 
-    [Fact]
-    public void No_hud_control_covers_a_place_the_guide_points_at()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void No_hud_control_covers_the_cook_or_a_place_the_guide_points_at(int width, int height)
     {
-        using var host = GameHost.Boot(new GameHostOptions { Seed = 1, LogToConsole = false, Clock = new ManualClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc)) });
-        var screen = host.Context.Singleton<ScreenSize>();
-        screen.Width = 540;
-        screen.Height = 960;
-        host.Step(1f / 60);
-        var view = Letterbox.Fit(540, 960);
+        using var host = HeadlessWindow.Boot(width, height, out var view);
         var cook = PlayerMgr.Instance.player!;
         var table = TableMgr.Instance.GetGuildTable()!;
         var grill = GrillMgr.Instance.GetGuildGrill()!;
@@ -61,7 +60,7 @@ public sealed class HudCoverTests
             host.RunSeconds(2f);
             var camera = host.Context.Scene.FindComponent<CameraView>()!;
             var projection = new CameraProjection(camera.Node.Position, camera.Node.Rotation, camera.FieldOfView, camera.Near, camera.Far, view);
-            foreach (var (name, node) in targets)
+            foreach (var (name, node) in targets.Append(("the cook", cook.Tran)))
             {
                 if (!Footprint(projection, view, node!.Position, out var spot)) continue;
                 foreach (var (path, rect) in rects)
@@ -72,7 +71,7 @@ public sealed class HudCoverTests
     }
 
     // The screen rectangle (reference units) of the pad around the target and the arrow above it; false off screen.
-    private static bool Footprint(CameraProjection projection, Letterbox view, Vector3 target, out UIRectF spot)
+    private static bool Footprint(CameraProjection projection, ScreenView view, Vector3 target, out UIRectF spot)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -90,7 +89,7 @@ public sealed class HudCoverTests
             seen = true;
         }
         spot = UIRectF.FromCorners(min, max);
-        var onScreen = new UIRectF(0, 0, UIScreen.Width, UIScreen.Height);
+        var onScreen = new UIRectF(0, 0, view.Canvas.X, view.Canvas.Y);
         return seen && Overlap(spot, onScreen);
     }
 

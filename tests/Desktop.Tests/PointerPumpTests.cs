@@ -8,8 +8,8 @@ namespace SkewerStreet.Desktop.Tests;
 
 public sealed class PointerPumpTests
 {
-    // A window twice as wide as the view: 375-pixel bars on both sides of a 750 x 1334 view.
-    private static readonly Letterbox View = Letterbox.Fit(1500, 1334);
+    // A window of the reference size: a pixel is a unit.
+    private static readonly ScreenView View = ScreenView.Of(750, 1334);
 
     private readonly List<string> heard = new();
     private readonly PointerPump pump = new();
@@ -40,28 +40,28 @@ public sealed class PointerPumpTests
     [Fact]
     public void A_drag_reaches_the_ui_in_reference_units_with_y_up()
     {
-        Frame(400, 1334, pressed: true, held: true);
-        Frame(500, 1234, held: true);
-        Frame(500, 1234, released: true);
+        Frame(25, 1334, pressed: true, held: true);
+        Frame(125, 1234, held: true);
+        Frame(125, 1234, released: true);
 
         Assert.Equal(["down 25 0", "drag 125 100", "up 125 100"], heard);
     }
 
     [Fact]
-    public void A_press_on_the_bars_is_ignored()
+    public void A_press_outside_the_window_is_ignored()
     {
-        Frame(100, 600, pressed: true, held: true);
-        Frame(120, 600, released: true);
+        Frame(-40, 600, pressed: true, held: true);
+        Frame(-20, 600, released: true);
 
         Assert.Empty(heard);
     }
 
     [Fact]
-    public void A_drag_that_leaves_the_view_keeps_going_until_released()
+    public void A_drag_that_leaves_the_window_keeps_going_until_released()
     {
-        Frame(800, 600, pressed: true, held: true);
-        Frame(1300, 600, held: true);
-        Frame(1300, 600, released: true);
+        Frame(425, 600, pressed: true, held: true);
+        Frame(925, 600, held: true);
+        Frame(925, 600, released: true);
 
         Assert.Equal(["down 425 734", "drag 925 734", "up 925 734"], heard);
     }
@@ -69,7 +69,7 @@ public sealed class PointerPumpTests
     [Fact]
     public void A_click_within_one_frame_is_a_press_and_a_release()
     {
-        Frame(800, 600, pressed: true, released: true);
+        Frame(425, 600, pressed: true, released: true);
 
         Assert.Equal(["down 425 734", "up 425 734"], heard);
     }
@@ -77,8 +77,8 @@ public sealed class PointerPumpTests
     [Fact]
     public void A_button_found_up_without_a_release_ends_the_press()
     {
-        Frame(800, 600, pressed: true, held: true);
-        Frame(800, 600);
+        Frame(425, 600, pressed: true, held: true);
+        Frame(425, 600);
 
         Assert.Equal(["down 425 734", "up 425 734"], heard);
     }

@@ -15,8 +15,8 @@ public sealed class SmokeTests : IDisposable
         var picture = Path.Combine(temp, "shots", "last.png");
         var data = Path.Combine(temp, "data");
 
-        // Wider than the game's shape, so the view stands between two bars: whatever the boot scene shows, a view
-        // that drew nothing would be all bar colour, and a window that failed would give no picture at all.
+        // Wider than a phone's 9:16: the view must still reach every edge of the window, so no edge is left the
+        // dark colour the frame is cleared to, and a window that failed would give no picture at all.
         var run = GameProcess.Run(["--frames", "30", "--size", "600x960", "--screenshot", picture, "--data-dir", data], withDisplay: true, Patience);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -24,10 +24,8 @@ public sealed class SmokeTests : IDisposable
         var image = PngImage.Read(picture);
         Assert.Equal((600, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 1, $"the picture is a single colour\n{run}");
-        int leftBar = image.Rgb(5, 480), rightBar = image.Rgb(594, 480), view = image.Rgb(300, 480);
-        Assert.Equal(leftBar, rightBar);
-        Assert.True(IsDark(leftBar), $"the bars should be dark, they are #{leftBar:X6}");
-        Assert.NotEqual(leftBar, view);
+        foreach (var (x, y) in new[] { (2, 480), (597, 480), (300, 957), (300, 600) })
+            Assert.False(IsDark(image.Rgb(x, y)), $"the window's pixel ({x}, {y}) is #{image.Rgb(x, y):X6}, a bar's colour, not the scene's");
     }
 
     private static bool IsDark(int rgb) => (rgb >> 16) < 48 && ((rgb >> 8) & 0xFF) < 48 && (rgb & 0xFF) < 48;

@@ -64,4 +64,18 @@ public sealed class WindowPlacementTests
         var place = WindowPlacement.Resolve(Saved(540, 960, 10, 20), Array.Empty<MonitorArea>());
         Assert.Equal(new WindowPlacement(0, 10, 20, 540, 960, false), place);
     }
+
+    [Theory]
+    // monitor, the first start's window: 16:9 at 80 % of a landscape monitor, the default portrait on a portrait one
+    [InlineData(1920, 1080, 1536, 864)]
+    [InlineData(2560, 1440, 2048, 1152)]
+    [InlineData(1280, 800, 1024, 576)]
+    [InlineData(3440, 1440, 2048, 1152)]
+    [InlineData(1080, 1920, 540, 960)]
+    [InlineData(800, 1280, 540, 960)]
+    [InlineData(600, 900, 455, 810)]
+    public void A_first_start_fits_the_monitor_landscape_unless_the_monitor_is_portrait(int mw, int mh, int w, int h)
+    {
+        Assert.Equal((w, h), WindowPlacement.FirstStartSize(new MonitorArea(0, 0, mw, mh)));
+    }
 }

@@ -5,22 +5,30 @@ namespace SkewerStreet.Engine.UI;
 
 /// <summary>
 /// One node's layout: its rect in the unscaled layout space it shares with its parent, and the per-axis
-/// scale and offset that carry that space onto the reference screen. Children anchor to the rect and
+/// scale and offset that carry that space onto the screen canvas. Children anchor to the rect and
 /// inherit the mapping, which is how a parent's scale reaches them.
 /// </summary>
 internal readonly struct UIFrame
 {
-    public static UIFrame Screen => new(Vector2.Zero, UIScreen.Size, Vector2.Zero, Vector2.One);
+    /// <summary>The whole screen canvas of <paramref name="scene"/>'s game.</summary>
+    public static UIFrame ScreenOf(SceneGraph scene)
+    {
+        var canvas = UIScreen.CanvasOf(scene);
+        return new UIFrame(Vector2.Zero, canvas, Vector2.Zero, Vector2.One, wide: canvas.X > canvas.Y);
+    }
 
     private readonly Vector2 min;
     private readonly Vector2 size;
     private readonly Vector2 offset;
+    // On a landscape screen canvas: rects with a wide anchor take it.
+    private readonly bool wide;
 
-    private UIFrame(Vector2 min, Vector2 size, Vector2 offset, Vector2 scale)
+    private UIFrame(Vector2 min, Vector2 size, Vector2 offset, Vector2 scale, bool wide = false)
     {
         this.min = min;
         this.size = size;
         this.offset = offset;
+        this.wide = wide;
         Scale = scale;
     }
 
@@ -38,9 +46,19 @@ internal readonly struct UIFrame
     /// <summary>The frame of a node from its parent chain; a canvas, or the lack of any parent, stands for the whole screen.</summary>
     public static UIFrame Of(Node node)
     {
-        if (node.GetComponent<Canvas>() != null) return Screen;
-        var parent = node.Parent == null ? Screen : Of(node.Parent);
+        if (node.GetComponent<Canvas>() != null) return ScreenOf(node.Scene);
+        var parent = node.Parent == null ? ScreenOf(node.Scene) : Of(node.Parent);
         return parent.Child(node);
+    }
+
+    /// <summary>
+    /// The frame of <paramref name="node"/> as if <paramref name="root"/>, one of its ancestors, filled the screen
+    /// canvas unscaled: where a part of a window lies in the window's own layout, whatever tween is scaling it now.
+    /// </summary>
+    public static UIFrame Within(Node node, Node root)
+    {
+        if (node == root || node.Parent == null) return ScreenOf(node.Scene);
+        return Within(node.Parent, root).Child(node);
     }
 
     /// <summary>The frame of a child of this frame's node. A child without a UIRect stretches over the whole parent.</summary>
@@ -51,15 +69,23 @@ internal readonly struct UIFrame
         var anchorMax = rect?.AnchorMax ?? Vector2.One;
         var pivot = rect?.Pivot ?? new Vector2(0.5f);
         var sizeDelta = rect?.SizeDelta ?? Vector2.Zero;
+        var local = new Vector2(child.LocalPosition.X, child.LocalPosition.Y);
+        if (wide && rect != null && rect.HasWideAnchor)
+        {
+            // The size stays what the rect's own anchors gave it; only where it hangs changes.
+            sizeDelta += size * (anchorMax - anchorMin);
+            anchorMin = anchorMax = rect.WideAnchor;
+            local += rect.WideShift;
+        }
 
         var a0 = min + size * anchorMin;
         var a1 = min + size * anchorMax;
-        var local = child.LocalPosition;
-        var pivotPoint = a0 + (a1 - a0) * pivot + new Vector2(local.X, local.Y);
-        var childSize = a1 - a0 + sizeDelta;
+        var pivotPoint = a0 + (a1 - a0) * pivot + local;
+        var fit = rect == null || !(rect.FitScale > 0f) ? 1f : rect.FitScale;
+        var childSize = (a1 - a0 + sizeDelta) / fit;
 
         // Scaling about the pivot: screen(p) = offset + Scale * (pivot + s * (p - pivot)).
-        var s = new Vector2(child.LocalScale.X, child.LocalScale.Y);
-        return new UIFrame(pivotPoint - childSize * pivot, childSize, offset + Scale * pivotPoint * (Vector2.One - s), Scale * s);
+        var s = new Vector2(child.LocalScale.X, child.LocalScale.Y) * fit;
+        return new UIFrame(pivotPoint - childSize * pivot, childSize, offset + Scale * pivotPoint * (Vector2.One - s), Scale * s, wide);
     }
 }

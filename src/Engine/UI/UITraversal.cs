@@ -14,12 +14,13 @@ internal static class UITraversal
     public static void Walk<TVisitor>(SceneGraph scene, ref TVisitor visitor) where TVisitor : struct, IGraphicVisitor
     {
         var canvases = UICanvasRegistry.Of(scene).InDrawOrder();
+        var screen = UIFrame.ScreenOf(scene);
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             var node = canvas.Node;
             if (!canvas.IsActiveAndEnabled || node.GetComponent<WorldCanvas>() != null) continue;
-            Visit(node, UIFrame.Screen, UIGroupState.Above(node.Parent), ref visitor);
+            Visit(node, screen, UIGroupState.Above(node.Parent), ref visitor);
         }
     }
 

@@ -3,14 +3,15 @@ using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Rendering;
 using SkewerStreet.Engine.Scene;
 using SkewerStreet.Engine.Tweens;
+using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.framework;
 
 namespace SkewerStreet.Game.characters;
 
 /// <summary>
 /// Keeps the main camera at a fixed offset from the cook, swoops it to a station that wants attention and back,
-/// and picks the field of view from the screen's shape once at boot. The camera's rotation is authored and never
-/// touched here.
+/// and picks the field of view from the screen's shape, again whenever the window changes shape. The camera's
+/// rotation is authored and never touched here.
 /// </summary>
 public sealed class CameraMgr : Singleton<CameraMgr>
 {
@@ -18,6 +19,18 @@ public sealed class CameraMgr : Singleton<CameraMgr>
     public const float NarrowScreenView = 40f;
     public const float WideAspect = 0.7f;
     public const float MediumAspect = 0.5f;
+
+    /// <summary>
+    /// The vertical view of a landscape window: the 9:16 portrait's, so the floor ahead of and behind the cook is the
+    /// same depth, and a little more, as the HUD's top and bottom edges take a larger share of a short window. The
+    /// extra width shows more of the restaurant to the sides.
+    /// </summary>
+    public const float LandscapeView = 34f;
+
+    /// <summary>In landscape the upgrade card stands at the right edge (this many UI units wide with its margin) and
+    /// the HUD's buttons at the left (this many): a close-up puts its station midway between the two.</summary>
+    public const float SideCardWidth = 744f;
+    public const float HudColumnWidth = 112f;
     public const float MoveTime = 0.5f;
 
     public float fieldView = 32f;
@@ -45,6 +58,7 @@ public sealed class CameraMgr : Singleton<CameraMgr>
     /// <summary>Narrower screens get a wider view, so both sides of the restaurant stay in sight.</summary>
     public float FieldViewFor(float aspect)
     {
+        if (aspect > 1f) return LandscapeView;
         if (aspect > WideAspect) return WideScreenView;
         if (aspect > MediumAspect) return fieldView;
         return NarrowScreenView;
@@ -58,7 +72,15 @@ public sealed class CameraMgr : Singleton<CameraMgr>
         camera = context.Scene.FindComponent<Launch>()?.camera;
         if (mainCamera == null) context.Log.Warning("CameraMgr: the scene has no node tagged " + MainCamera.Tag);
 
-        var screen = ScreenSize.Current;
+        PickFieldView(ScreenSize.Current);
+    }
+
+    private int seenWidth, seenHeight;
+
+    private void PickFieldView(ScreenSize screen)
+    {
+        seenWidth = screen.Width;
+        seenHeight = screen.Height;
         var view = FieldViewFor((float)screen.Width / screen.Height);
         SetFieldView(mainCamera, view);
         SetFieldView(camera, view);
@@ -73,6 +95,8 @@ public sealed class CameraMgr : Singleton<CameraMgr>
     /// <summary>The late step: runs after every other update of the frame, so it sees where the cook ended up.</summary>
     public void Update()
     {
+        var screen = ScreenSize.Current;
+        if (screen.Width != seenWidth || screen.Height != seenHeight) PickFieldView(screen);
         if (!isHandle || mainCamera == null || Target == null || Target.IsDestroyed) return;
         mainCamera.Position = Target.Position + invteralDis + ShakeOffset(GameContext.Current.Time.DeltaTime);
     }
@@ -109,7 +133,31 @@ public sealed class CameraMgr : Singleton<CameraMgr>
             return;
         }
         isHandle = false;
-        MoveCamera(station + invteralViewDis, null);
+        var at = station + invteralViewDis;
+        MoveCamera(at + WideCloseUpShift(at, station), null);
+    }
+
+    /// <summary>
+    /// Along the camera's own right and up, so that in a landscape window the station shows at the middle of the
+    /// screen's height between the HUD's buttons and the side card rather than under the card; nothing in portrait,
+    /// where the card is a bottom sheet and the close-up's own offset leaves the station above it.
+    /// </summary>
+    public Vector3 WideCloseUpShift(Vector3 cameraAt, Vector3 station)
+    {
+        var screen = ScreenSize.Current;
+        var aspect = (float)screen.Width / screen.Height;
+        var lens = mainCamera?.GetComponent<CameraView>();
+        if (aspect <= 1f || mainCamera == null || lens == null) return Vector3.Zero;
+        var canvasWidth = UIScreen.CanvasOf(GameContext.Current.Scene).X;
+        var wantedX = Math.Clamp((HudColumnWidth + canvasWidth - SideCardWidth) * 0.5f / canvasWidth, 0.1f, 0.5f);
+        var rotation = mainCamera.Rotation;
+        var local = Vector3.Transform(station - cameraAt, Quaternion.Conjugate(rotation));
+        if (local.Z <= 0f) return Vector3.Zero;
+        // The camera's x is the screen's right: a point at local x shows at x / (z tan(half width)) from the centre.
+        var halfWidth = aspect * MathF.Tan(lens.FieldOfView * MathF.PI / 360f);
+        var shift = local.X - (2f * wantedX - 1f) * local.Z * halfWidth;
+        // And up or down to the screen's middle: the side card leaves the whole height free.
+        return Vector3.Transform(Vector3.UnitX, rotation) * shift + Vector3.Transform(Vector3.UnitY, rotation) * local.Y;
     }
 
     public void OnRecoverView(object[] _objs)

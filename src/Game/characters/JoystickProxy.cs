@@ -97,6 +97,7 @@ public sealed class JoystickProxy : Component
     private static Vector2 ToScreenPixels(Vector2 reference)
     {
         var screen = ScreenSize.Current;
-        return new Vector2(reference.X * screen.Width / UIScreen.Width, reference.Y * screen.Height / UIScreen.Height);
+        var canvas = UIScreen.CanvasOf(GameContext.Current.Scene);
+        return new Vector2(reference.X * screen.Width / canvas.X, reference.Y * screen.Height / canvas.Y);
     }
 }

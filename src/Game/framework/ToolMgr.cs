@@ -164,14 +164,15 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         return list;
     }
 
-    /// <summary>Screen pixels to interface units with the origin at the screen's centre.</summary>
+    /// <summary>Screen pixels (y up) to interface units with the origin at the screen's centre, on the canvas the
+    /// window's shape gives, so a point keeps its place on the screen whatever the window.</summary>
     public static Vector2 ScreenToUI(Vector2 screenPos)
     {
         var screen = ScreenSize.Current;
-        var scaleY = curWindowScaleY;
+        var canvas = UIScreen.CanvasOf(GameContext.Current.Scene);
         return new Vector2(
-            windowScale.X / screen.Width * screenPos.X - windowScale.X / 2,
-            scaleY / screen.Height * screenPos.Y - scaleY / 2);
+            canvas.X / screen.Width * screenPos.X - canvas.X / 2,
+            canvas.Y / screen.Height * screenPos.Y - canvas.Y / 2);
     }
 
     /// <summary>A whole number from <paramref name="min"/> up to but not including <paramref name="max"/>.</summary>

@@ -22,6 +22,11 @@ public sealed class WindowPrefs
     /// <summary>The sizes the settings window steps through; the desktop shrinks one that does not fit the monitor.</summary>
     public static readonly (int Width, int Height)[] Sizes = { (540, 960), (720, 1280), (900, 1600), (1080, 1920) };
 
+    /// <summary>The shares of the window's resolution the 3D view may be drawn at, full first.</summary>
+    public static readonly float[] RenderScales = { 1f, 0.85f, 0.7f, 0.6f, 0.5f };
+    public const float MinRenderScale = 0.5f;
+    public const float MaxRenderScale = 1f;
+
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public int X { get; set; } = Unplaced;
@@ -29,11 +34,24 @@ public sealed class WindowPrefs
     public bool FullScreen { get; set; }
     public int Monitor { get; set; }
 
+    /// <summary>Whether the desktop picks the 3D view's resolution to hold 60 frames a second.</summary>
+    public bool AutoRenderScale { get; set; } = true;
+
+    /// <summary>The 3D view's resolution as a share of the window's, when not automatic.</summary>
+    public float RenderScale { get; set; } = MaxRenderScale;
+
+    /// <summary>Whether the window is made with 4x multisampling (smooth edges); read when the game starts.</summary>
+    public bool Msaa { get; set; } = true;
+
+    /// <summary>True when the size came from the file: the player's own (or the last run's) rather than the default.</summary>
+    public bool SizeSaved { get; set; }
+
     public WindowPrefs Copy() => (WindowPrefs)MemberwiseClone();
 
     public bool SameAs(WindowPrefs other)
         => Width == other.Width && Height == other.Height && X == other.X && Y == other.Y
-           && FullScreen == other.FullScreen && Monitor == other.Monitor;
+           && FullScreen == other.FullScreen && Monitor == other.Monitor
+           && AutoRenderScale == other.AutoRenderScale && RenderScale == other.RenderScale && Msaa == other.Msaa;
 
     /// <summary>The file's settings; the defaults, with one log line saying why, when it is missing, empty or malformed.</summary>
     public static WindowPrefs Load(string? path, Log log)
@@ -59,7 +77,17 @@ public sealed class WindowPrefs
             log.Warning($"Window settings: {path} is empty; using the defaults.");
             return new WindowPrefs();
         }
-        if (TryParse(text, out var prefs, out var problem)) return prefs;
+        if (TryParse(text, out var prefs, out var problem))
+        {
+            var share = prefs.RenderScale;
+            var kept = float.IsFinite(share) ? Math.Clamp(share, MinRenderScale, MaxRenderScale) : MaxRenderScale;
+            if (kept != share)
+            {
+                log.Warning($"Window settings: render scale {share} in {path} is outside {MinRenderScale} to {MaxRenderScale}; using {kept}.");
+                prefs.RenderScale = kept;
+            }
+            return prefs;
+        }
         log.Warning($"Window settings: {path} is malformed ({problem}); using the defaults.");
         return new WindowPrefs();
     }
@@ -84,6 +112,10 @@ public sealed class WindowPrefs
                 Y = Int(root, "y", Unplaced),
                 FullScreen = root.TryGetProperty("fullScreen", out var fs) && fs.GetBoolean(),
                 Monitor = Int(root, "monitor", 0),
+                AutoRenderScale = !root.TryGetProperty("autoRenderScale", out var auto) || auto.GetBoolean(),
+                RenderScale = root.TryGetProperty("renderScale", out var scale) ? scale.GetSingle() : MaxRenderScale,
+                SizeSaved = root.TryGetProperty("width", out _) && root.TryGetProperty("height", out _),
+                Msaa = !root.TryGetProperty("msaa", out var msaa) || msaa.GetBoolean(),
             };
             if (read.Width is < MinSide or > MaxSide || read.Height is < MinSide or > MaxSide)
             {
@@ -124,6 +156,9 @@ public sealed class WindowPrefs
             }
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteNumber("monitor", Monitor);
+            w.WriteBoolean("autoRenderScale", AutoRenderScale);
+            w.WriteNumber("renderScale", RenderScale);
+            w.WriteBoolean("msaa", Msaa);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -250,7 +250,20 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
             return;
         }
         if (goldTran == null) return;
-        ShowFlyEffect(Node.Position, goldTran.Position, count, CoinIcon);
+        ShowFlyEffect(Node.Position, OnCanvas(goldTran), count, CoinIcon);
+    }
+
+    /// <summary>
+    /// Where a HUD node shows, as a position about the screen's centre, which is what the coins under the system
+    /// canvas move in: the money pill is held to the window's top-left corner, so its own position is not that.
+    /// </summary>
+    public static Vector3 OnCanvas(Node node)
+    {
+        var rect = node.GetComponent<UIRect>();
+        if (rect == null) return node.Position;
+        var r = rect.GetScreenRect();
+        var canvas = UIScreen.CanvasOf(node.Scene);
+        return new Vector3(r.X + r.Width / 2 - canvas.X / 2, r.Y + r.Height / 2 - canvas.Y / 2, 0f);
     }
 
     /// <summary>Bursts <paramref name="count"/> coins showing <paramref name="iconStr"/> out of <paramref name="start"/>, each then flying to <paramref name="final"/>.</summary>

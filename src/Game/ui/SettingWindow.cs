@@ -6,8 +6,8 @@ using SkewerStreet.Game.framework;
 namespace SkewerStreet.Game.ui;
 
 /// <summary>
-/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen, the window's size and the
-/// buy advice (payback times and the best next buy's star).
+/// The settings card: music, sound effects, vibration, the adverts' breaks, full screen, the window's size, the
+/// 3D view's resolution, smooth edges and the buy advice (payback times and the best next buy's star).
 /// Each press flips the switch in <see cref="SettingsMgr"/>, which keeps it at once; the labels are read back from
 /// there, so what the card shows is what is kept.
 /// </summary>
@@ -23,10 +23,22 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnBreaks;
     public Button? btnFullScreen;
     public Button? btnSize;
+    public Button? btnRenderScale;
+    public Button? btnMsaa;
     public Button? btnAdvisor;
     public Button? btnClose;
 
-    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onAdvisor, onClose;
+    public const string SizeLabel = "WINDOW: {0} x {1}";
+    public const string FullScreenSizeLabel = "WINDOW: {0} x {1}, FULL SCREEN";
+    public const string LeftFullScreenTip = "Full screen off: the window is {0} x {1}";
+    public const string AutoScaleLabel = "3D VIEW: AUTO ({0}%)";
+    public const string FixedScaleLabel = "3D VIEW: {0}%";
+    public const string MsaaTip = "Smooth edges {0} from the next start";
+
+    private Action? onMusic, onSound, onVibrate, onBreaks, onFullScreen, onSize, onRenderScale, onMsaa, onAdvisor, onClose;
+    // What the size label shows, so it is rewritten only when the window really changes.
+    private (int, int, bool) shownSize;
+    private float shownScale;
 
     public override void InitCtrl()
     {
@@ -36,6 +48,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks = Find("btnBreaks");
         btnFullScreen = Find("btnFullScreen");
         btnSize = Find("btnSize");
+        btnRenderScale = Find("btnRenderScale");
+        btnMsaa = Find("btnMsaa");
         btnAdvisor = Find("btnAdvisor");
         btnClose = Util.GetChildControl<Button>(Node, "btnclose");
         onMusic = OnMusicClick;
@@ -44,6 +58,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         onBreaks = OnBreaksClick;
         onFullScreen = OnFullScreenClick;
         onSize = OnSizeClick;
+        onRenderScale = OnRenderScaleClick;
+        onMsaa = OnMsaaClick;
         onAdvisor = OnAdvisorClick;
         onClose = CloseWindow;
     }
@@ -58,6 +74,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks?.AddListener(onBreaks!);
         btnFullScreen?.AddListener(onFullScreen!);
         btnSize?.AddListener(onSize!);
+        btnRenderScale?.AddListener(onRenderScale!);
+        btnMsaa?.AddListener(onMsaa!);
         btnAdvisor?.AddListener(onAdvisor!);
         btnClose?.AddListener(onClose!);
     }
@@ -70,6 +88,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBreaks?.RemoveListener(onBreaks!);
         btnFullScreen?.RemoveListener(onFullScreen!);
         btnSize?.RemoveListener(onSize!);
+        btnRenderScale?.RemoveListener(onRenderScale!);
+        btnMsaa?.RemoveListener(onMsaa!);
         btnAdvisor?.RemoveListener(onAdvisor!);
         btnClose?.RemoveListener(onClose!);
     }
@@ -84,12 +104,15 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public void OnBreaksClick() => Flip(s => s.InterstitialBreaks = !s.InterstitialBreaks);
 
-    public void OnFullScreenClick() => Flip(s => s.SetFullScreen(!s.Window.FullScreen));
+    public void OnFullScreenClick() => Flip(s => s.SetFullScreen(!s.FullScreen));
 
+    /// <summary>The next size; from full screen that means leaving it, which the card says rather than doing it silently.</summary>
     public void OnSizeClick() => Flip(s =>
     {
+        var wasFull = s.FullScreen;
         var (w, h) = s.NextWindowSize();
         s.SetWindowSize(w, h);
+        if (wasFull) BrivoMsgTipWindow.Instance?.ShowTip(LeftFullScreenTip, w, h);
     });
 
     public void OnAdvisorClick()
@@ -97,6 +120,28 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var advisor = BuyAdvisor.Instance;
         advisor.Enabled = !advisor.Enabled;
         Refresh();
+    }
+
+    public void OnRenderScaleClick() => Flip(s =>
+    {
+        var (auto, share) = s.NextRenderScale();
+        s.SetRenderScale(auto, share);
+    });
+
+    /// <summary>The window is made with or without multisampling: the switch is kept for the next start, and says so.</summary>
+    public void OnMsaaClick() => Flip(s =>
+    {
+        s.SetMsaa(!s.Msaa);
+        BrivoMsgTipWindow.Instance?.ShowTip(MsaaTip, s.Msaa ? "on" : "off");
+    });
+
+    /// <summary>While open, the size and resolution labels follow the window: a resize, full screen, the automatic scale.</summary>
+    protected override void Update()
+    {
+        if (!hasOpen) return;
+        var screen = ScreenSize.Current;
+        var s = SettingsMgr.Instance;
+        if (shownSize != (screen.Width, screen.Height, s.FullScreen) || shownScale != s.RenderScaleNow) RefreshWindowLabels();
     }
 
     private void Flip(Action<SettingsMgr> change)
@@ -113,10 +158,23 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Show(btnSound, "SOUND EFFECTS", s.OpenSound);
         Show(btnVibrate, "VIBRATION", s.OpenVirate);
         Show(btnBreaks, "AD BREAKS", s.InterstitialBreaks);
-        var window = s.Window;
-        Show(btnFullScreen, "FULL SCREEN", window.FullScreen);
+        Show(btnFullScreen, "FULL SCREEN", s.FullScreen);
+        Show(btnMsaa, "SMOOTH EDGES", s.Msaa);
         Show(btnAdvisor, "BUY ADVICE", BuyAdvisor.Instance.Enabled);
-        Label(btnSize, string.Format("WINDOW: {0} x {1}", window.Width, window.Height), PlainColor);
+        RefreshWindowLabels();
+    }
+
+    // The size the window really has (full screen, a resize by hand, a size the monitor could not hold), not the one asked for.
+    private void RefreshWindowLabels()
+    {
+        var s = SettingsMgr.Instance;
+        var screen = ScreenSize.Current;
+        var full = s.FullScreen;
+        shownSize = (screen.Width, screen.Height, full);
+        shownScale = s.RenderScaleNow;
+        Label(btnSize, string.Format(full ? FullScreenSizeLabel : SizeLabel, screen.Width, screen.Height), PlainColor);
+        var percent = (int)MathF.Round(100 * (s.AutoRenderScale ? s.RenderScaleNow : s.RenderScale));
+        Label(btnRenderScale, string.Format(s.AutoRenderScale ? AutoScaleLabel : FixedScaleLabel, percent), PlainColor);
     }
 
     private static void Show(Button? button, string name, bool on)

@@ -94,6 +94,48 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         Request();
     }
 
+    /// <summary>Whether the player asked for full screen (read without copying the window's settings).</summary>
+    public bool FullScreen => window.FullScreen;
+
+    public bool AutoRenderScale => window.AutoRenderScale;
+
+    /// <summary>Smooth edges (4x multisampling) asked for the next start; the window has what it was made with.</summary>
+    public bool Msaa => window.Msaa;
+
+    public void SetMsaa(bool on)
+    {
+        if (window.Msaa == on) return;
+        window.Msaa = on;
+        Save();
+    }
+    public float RenderScale => window.RenderScale;
+
+    /// <summary>Counts the player's render-scale choices, so the desktop applies each one once.</summary>
+    public int RenderScaleRequests { get; private set; }
+
+    /// <summary>The share the 3D view is drawn at now, as the desktop reports it (1 without a window).</summary>
+    public float RenderScaleNow { get; set; } = 1f;
+
+    public void SetRenderScale(bool auto, float share)
+    {
+        share = Math.Clamp(share, WindowPrefs.MinRenderScale, WindowPrefs.MaxRenderScale);
+        if (window.AutoRenderScale == auto && window.RenderScale == share) return;
+        window.AutoRenderScale = auto;
+        window.RenderScale = share;
+        RenderScaleRequests++;
+        Save();
+    }
+
+    /// <summary>Automatic, then each fixed share from full down, then automatic again.</summary>
+    public (bool Auto, float Share) NextRenderScale()
+    {
+        var scales = WindowPrefs.RenderScales;
+        if (window.AutoRenderScale) return (false, scales[0]);
+        for (var i = 0; i < scales.Length - 1; i++)
+            if (scales[i] <= window.RenderScale + 1e-4f) return (false, scales[i + 1]);
+        return (true, window.RenderScale);
+    }
+
     /// <summary>The next of <see cref="WindowPrefs.Sizes"/> after the current width, wrapping round.</summary>
     public (int Width, int Height) NextWindowSize()
     {

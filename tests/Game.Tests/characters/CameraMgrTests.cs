@@ -62,7 +62,9 @@ public sealed class CameraMgrTests
     [InlineData(700, 1000, 32f)] // exactly 0.7 is not above it
     [InlineData(501, 1000, 32f)]
     [InlineData(500, 1000, 40f)] // exactly 0.5 is not above it
-    [InlineData(1000, 500, 30f)] // landscape
+    [InlineData(1000, 500, CameraMgr.LandscapeView)]
+    [InlineData(1920, 1080, CameraMgr.LandscapeView)]
+    [InlineData(1000, 1000, 30f)] // square is not landscape, for the camera as for the HUD
     public void FieldOfViewFollowsTheScreenShapeOnBothCameras(int width, int height, float expected)
     {
         var screen = ScreenSize.Current;

@@ -77,6 +77,7 @@ public sealed class FocusTests : IDisposable
             seen.Add(focus.Focused!.Node.Name);
         }
         Assert.DoesNotContain(UiFocus.EmptyCatcher, seen);
-        Assert.Equal(8, seen.Count);
+        // Nine switches and the close button.
+        Assert.Equal(10, seen.Count);
     }
 }

@@ -75,7 +75,11 @@ public sealed class SettingsTests : IDisposable
             Assert.True(AdManager.Instance.IsRemoveAD);
             Assert.Equal("MUSIC: OFF", Label(card.btnMusic));
             Assert.Equal("FULL SCREEN: ON", Label(card.btnFullScreen));
-            Assert.Equal("WINDOW: 720 x 1280", Label(card.btnSize));
+            // The size label shows the window as it really is, which the desktop reports through the screen's size.
+            ScreenSize.Current.Width = 1920;
+            ScreenSize.Current.Height = 1080;
+            game.Step(1);
+            Assert.Equal("WINDOW: 1920 x 1080, FULL SCREEN", Label(card.btnSize));
             // The window's settings are on disk already, before any quit.
             Assert.True(WindowPrefs.TryParse(File.ReadAllText(folder.File(WindowPrefs.FileName)), out var onDisk, out _));
             Assert.True(onDisk.FullScreen);
@@ -125,6 +129,95 @@ public sealed class SettingsTests : IDisposable
             Assert.False(s.Window.FullScreen);
         }
         Assert.Equal(WindowPrefs.Sizes.Skip(1).Append(WindowPrefs.Sizes[0]), seen);
+    }
+
+    [Fact]
+    public void Choosing_a_size_in_full_screen_says_it_leaves_full_screen()
+    {
+        using var game = TestGame.Boot(dataDir: folder.Path);
+        SettingsMgr.Instance.SetFullScreen(true);
+        WindowMgr.Instance.OpenWindow<SettingWindow>();
+        game.Step(20);
+
+        Tap(game, SettingWindow.Instance!.btnSize!);
+        game.Step(5);
+
+        Assert.False(SettingsMgr.Instance.Window.FullScreen);
+        var tip = BrivoMsgTipWindow.Instance!;
+        Assert.True(tip.hasOpen);
+        var (w, h) = (SettingsMgr.Instance.Window.Width, SettingsMgr.Instance.Window.Height);
+        var texts = new List<Text>();
+        tip.Node.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Value == string.Format(SettingWindow.LeftFullScreenTip, w, h));
+    }
+
+    [Fact]
+    public void The_resolution_switch_goes_from_automatic_through_each_share_and_back_and_is_kept()
+    {
+        using (var game = TestGame.Boot(dataDir: folder.Path))
+        {
+            WindowMgr.Instance.OpenWindow<SettingWindow>();
+            game.Step(20);
+            var card = SettingWindow.Instance!;
+            var seen = new List<string> { Label(card.btnRenderScale) };
+            for (var i = 0; i < WindowPrefs.RenderScales.Length + 1; i++)
+            {
+                Tap(game, card.btnRenderScale!);
+                seen.Add(Label(card.btnRenderScale));
+            }
+            Assert.Equal(new[]
+            {
+                "3D VIEW: AUTO (100%)", "3D VIEW: 100%", "3D VIEW: 85%", "3D VIEW: 70%",
+                "3D VIEW: 60%", "3D VIEW: 50%", "3D VIEW: AUTO (100%)",
+            }, seen);
+            Tap(game, card.btnRenderScale!);
+            Tap(game, card.btnRenderScale!);
+            Assert.Equal(8, SettingsMgr.Instance.RenderScaleRequests);
+        }
+        using (TestGame.Boot(dataDir: folder.Path))
+        {
+            Assert.False(SettingsMgr.Instance.AutoRenderScale);
+            Assert.Equal(0.85f, SettingsMgr.Instance.RenderScale);
+        }
+    }
+
+    [Fact]
+    public void Smooth_edges_switch_off_for_the_next_start_and_say_so()
+    {
+        using (var game = TestGame.Boot(dataDir: folder.Path))
+        {
+            WindowMgr.Instance.OpenWindow<SettingWindow>();
+            game.Step(20);
+            var card = SettingWindow.Instance!;
+            Assert.Equal("SMOOTH EDGES: ON", Label(card.btnMsaa));
+
+            Tap(game, card.btnMsaa!);
+            game.Step(5);
+
+            Assert.Equal("SMOOTH EDGES: OFF", Label(card.btnMsaa));
+            var texts = new List<Text>();
+            BrivoMsgTipWindow.Instance!.Node.GetComponentsInChildren(texts);
+            Assert.Contains(texts, t => t.Value == string.Format(SettingWindow.MsaaTip, "off"));
+            Assert.True(WindowPrefs.TryParse(File.ReadAllText(folder.File(WindowPrefs.FileName)), out var onDisk, out _));
+            Assert.False(onDisk.Msaa);
+        }
+        using (TestGame.Boot(dataDir: folder.Path))
+            Assert.False(SettingsMgr.Instance.Msaa);
+    }
+
+    [Theory]
+    [InlineData("{\"renderScale\": 3}", 1f)]
+    [InlineData("{\"renderScale\": 0.2, \"autoRenderScale\": false}", 0.5f)]
+    [InlineData("{\"renderScale\": -1}", 0.5f)]
+    public void A_render_scale_out_of_range_is_clamped_with_one_log_line(string text, float kept)
+    {
+        File.WriteAllText(folder.File(WindowPrefs.FileName), text);
+        using var game = TestGame.Boot(dataDir: folder.Path);
+
+        Assert.Equal(kept, SettingsMgr.Instance.RenderScale);
+        Assert.Single(game.Log.Lines, l => l.Text.Contains("render scale", StringComparison.Ordinal) && l.Text.Contains("outside"));
+        // A file with no size in it keeps the first start's own choice of size.
+        Assert.False(SettingsMgr.Instance.Window.SizeSaved);
     }
 
     [Theory]

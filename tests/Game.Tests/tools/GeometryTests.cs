@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.UI;
 using SkewerStreet.Game.framework;
 using Xunit;
 
@@ -12,8 +13,8 @@ public sealed class GeometryTests
     private static void Near(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
-    private static void Near(Vector2 expected, Vector2 actual)
-        => Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    private static void Near(Vector2 expected, Vector2 actual, float within = 1e-3f)
+        => Assert.True(Vector2.Distance(expected, actual) < within, $"expected {expected}, got {actual}");
 
     public static TheoryData<float, Vector3> ArcPoints => new()
     {
@@ -107,16 +108,19 @@ public sealed class GeometryTests
         Assert.Equal(new Vector2(750, 1334), ToolMgr.windowScale);
     }
 
-    [Fact]
-    public void ScreenToUI_on_a_taller_screen_keeps_the_reference_width_and_the_screen_shape()
+    [Theory]
+    [InlineData(1080, 2340, 375, 812.5f)]
+    [InlineData(1920, 1080, 667, 375.2f)]
+    [InlineData(1280, 800, 667, 416.9f)]
+    public void ScreenToUI_spans_the_canvas_the_window_gives(int width, int height, float halfX, float halfY)
     {
-        ScreenSize.Current.Width = 1080;
-        ScreenSize.Current.Height = 2340;
+        ScreenSize.Current.Width = width;
+        ScreenSize.Current.Height = height;
+        UIScreen.SetCanvas(GameContext.Current.Scene, UIScreen.CanvasFor(width, height));
 
-        var height = 750f / 1080 * 2340;
-        Assert.Equal(height, ToolMgr.curWindowScaleY, 3);
-        Near(new Vector2(375, height / 2), ToolMgr.ScreenToUI(new Vector2(1080, 2340)));
-        Near(new Vector2(-375, -height / 2), ToolMgr.ScreenToUI(Vector2.Zero));
+        Near(new Vector2(halfX, halfY), ToolMgr.ScreenToUI(new Vector2(width, height)), 0.05f);
+        Near(new Vector2(-halfX, -halfY), ToolMgr.ScreenToUI(Vector2.Zero), 0.05f);
+        Near(Vector2.Zero, ToolMgr.ScreenToUI(new Vector2(width / 2f, height / 2f)), 0.05f);
     }
 
     [Fact]

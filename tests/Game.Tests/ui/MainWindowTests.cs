@@ -247,9 +247,15 @@ public sealed class MainWindowTests : IDisposable
     public void The_coins_end_on_the_money_icon_and_go_back_to_the_pool()
     {
         Send.SendMsg(SendType.ShowFlyEffect, new object[] { 2 });
-        var target = hud.goldTran!.Position;
+        var icon = hud.goldTran!.GetComponent<UIRect>()!.GetScreenRect();
         var proxies = Coins().Select(c => c.GetComponent<FxCoinProxy>()!).ToArray();
-        Assert.All(proxies, p => Assert.Equal(target, p.targetPos));
+        Assert.All(proxies, p =>
+        {
+            // A coin put where its flight ends shows on the icon, which hangs from the screen's corner.
+            p.Node.Position = p.targetPos;
+            var coin = p.Node.GetComponent<UIRect>()!.GetScreenRect();
+            Assert.True(Vector2.Distance(Centre(coin), Centre(icon)) < 0.01f, $"coin ends at {Centre(coin)}, icon at {Centre(icon)}");
+        });
 
         game.RunSeconds(2f);
 
@@ -304,4 +310,6 @@ public sealed class MainWindowTests : IDisposable
         public void FlyRewardClose() => closes++;
         public void FlyRewardUpdate() => updates++;
     }
+
+    private static Vector2 Centre(UIRectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 }
