@@ -121,8 +121,6 @@ public sealed class Log : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Unbuffered, so a write the disk refused leaves nothing behind in the stream to fail again.
-            // The log is the game's own file: a link in its place is not written through.
-            if (new FileInfo(path).LinkTarget != null) throw new IOException($"{path} is a link, not a file of the game's own; it is left alone");
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             var dropped = droppedFileLines;
             lock (lines)
