@@ -49,12 +49,11 @@ public static class OwnFile
     }
 
     /// <summary>
-    /// Reads a file of the game's own whole, refusing a link and anything larger than <paramref name="maxBytes"/>
-    /// (read as null with its <paramref name="length"/>, so a huge file costs no memory).
+    /// Reads a file of the game's own whole, unless it is larger than <paramref name="maxBytes"/> (then null, with its
+    /// <paramref name="length"/>, so a huge file costs no memory).
     /// </summary>
     public static byte[]? ReadCapped(string path, long maxBytes, out long length)
     {
-        RefuseLink(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         length = stream.Length;
         if (length > maxBytes) return null;
