@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using SkewerStreet.KillTrials;
 
-// Kills the real game with SIGKILL at random moments and checks that every save it leaves opens whole:
-//   dotnet run -c Release --project tools/KillTrials -- [--trials 100] [--phase play|boot|repair|restore|all]
+// Kills the real game with SIGKILL at random moments (or, for the close phase, asks its window to close) and checks
+// that every save it leaves opens whole:
+//   dotnet run -c Release --project tools/KillTrials -- [--trials 100] [--phase play|boot|repair|restore|close|all]
 //       [--seed 1] [--parallel 3] [--game path/SkewerStreet.dll] [--keep]
 // With --phase all, each phase runs --trials trials.
 var trials = 100;
@@ -35,7 +36,7 @@ for (var i = 0; i < args.Length; i += 2)
             else if (Enum.TryParse<TrialPhase>(args[i + 1], ignoreCase: true, out var phase)) phases = [phase];
             else
             {
-                Console.Error.WriteLine($"unknown phase {args[i + 1]} (boot, repair, restore, play or all)");
+                Console.Error.WriteLine($"unknown phase {args[i + 1]} (boot, repair, restore, play, close or all)");
                 return 2;
             }
             break;

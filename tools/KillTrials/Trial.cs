@@ -27,6 +27,8 @@ internal sealed class Trial(int seed, string gameDll, string busySave, string fo
     {
         TrialPhase.Boot => (0.2, 5),
         TrialPhase.Repair or TrialPhase.Restore => (0.02, 1),
+        // The window is there from about half a second on; a request before it has no window to go to.
+        TrialPhase.Close => (1, LatestKill),
         _ => (EarliestKill, LatestKill),
     };
 
@@ -42,30 +44,75 @@ internal sealed class Trial(int seed, string gameDll, string busySave, string fo
         var initial = SaveState.Read(save);
         Spoil(save);
 
-        using var display = VirtualDisplay.Start();
+        // A display that the game cannot reach (seen under heavy load) is not the save's fault: the start is made again
+        // on a new one, once, before the trial counts it as failed.
+        for (var attempt = 1; ; attempt++)
+        {
+            if (RunUntilKill(gameDll, folder, journal, random, out var game, out var display, out var steering, out var output, out var errors))
+            {
+                using (display)
+                using (game)
+                {
+                    if (phase == TrialPhase.Close) Close(game, display, steering);
+                    else game.Kill(); // SIGKILL
+                    steering.Release();
+                    if (!game.WaitForExit(30_000)) Failure = "the killed game did not end";
+                    _ = output.Result;
+                }
+                if (Failure != null) return;
+                break;
+            }
+            display.Dispose();
+            game.Dispose();
+            if (attempt < 2 && errors.Contains("cannot be reached", StringComparison.Ordinal)) continue;
+            Failure = $"the game was not running at {KillAfter:F2} s: {errors}";
+            return;
+        }
+        Check(save, journal, initial);
+    }
+
+    /// <summary>How long a close request may take to end the game, however loaded the machine.</summary>
+    public const double CloseWithin = 20;
+
+    private void Close(Process game, VirtualDisplay display, Steering steering)
+    {
+        steering.Release();
+        if (steering.Window is not { } id || !ulong.TryParse(id, out var window) || !CloseRequest.Send(display.Display, window))
+        {
+            Failure = "the close request could not be sent";
+            game.Kill();
+            return;
+        }
+        if (game.WaitForExit(TimeSpan.FromSeconds(CloseWithin)))
+        {
+            if (game.ExitCode != 0) Failure = $"the game quit with exit code {game.ExitCode} on a close request";
+            return;
+        }
+        Failure = $"a close request was ignored: the game still ran {CloseWithin} s later";
+        game.Kill();
+    }
+
+    private bool RunUntilKill(string gameDll, string folder, string journal, Random random, out Process game, out VirtualDisplay display,
+        out Steering steering, out Task<string> output, out string errors)
+    {
+        display = VirtualDisplay.Start();
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = display.Display;
         foreach (var a in new[] { gameDll, "--data-dir", folder, "--commit-journal", journal }) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        var steering = new Steering((display.Display, null), random);
+        game = Process.Start(start)!;
+        output = game.StandardOutput.ReadToEndAsync();
+        var errorText = game.StandardError.ReadToEndAsync();
+        steering = new Steering((display.Display, null), random);
         while (clock.Elapsed.TotalSeconds < KillAfter && !game.HasExited)
         {
             steering.Tick(clock.Elapsed.TotalSeconds);
             Thread.Sleep(Math.Clamp((int)((KillAfter - clock.Elapsed.TotalSeconds) * 1000), 1, 20));
         }
-        if (game.HasExited)
-        {
-            Failure = $"the game was not running at {KillAfter:F2} s: {errors.Result}";
-            return;
-        }
-        game.Kill(); // SIGKILL
-        steering.Release();
-        if (!game.WaitForExit(30_000)) Failure = "the killed game did not end";
-        _ = output.Result;
-        Check(save, journal, initial);
+        errors = "";
+        if (!game.HasExited) return true;
+        errors = errorText.Result;
+        return false;
     }
 
     // The save the phase starts from: one row the store could never have written, or a file that does not read with

@@ -11,4 +11,6 @@ public enum TrialPhase
     Restore,
     /// <summary>Any moment of the first twenty seconds of play on the busy save.</summary>
     Play,
+    /// <summary>Not a kill: the window manager's close request at a moment of play, which must quit the game cleanly.</summary>
+    Close,
 }

@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace SkewerStreet.KillTrials;
 
 /// <summary>
 /// A virtual X screen of its own for one run of the game. The server picks a free display number itself and says
 /// which (-displayfd), so runs started at the same moment never race for a number as "xvfb-run -a" does; a server
-/// that fails to come up is started again. Disposing it stops the server.
+/// that fails to come up is started again. It never resets (-noreset): a server resets when its last client leaves,
+/// and a game connecting just then (after a probe, or after xdotool looked for its window) is turned away. Disposing
+/// it stops the server.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -35,14 +38,18 @@ public sealed class VirtualDisplay : IDisposable
         {
             var start = new ProcessStartInfo(Server) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             // The number it took is written to descriptor 1, which is read here.
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", Screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", Screen, "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             var errors = process.StandardError.ReadToEndAsync();
             var line = process.StandardOutput.ReadLineAsync();
             if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var number))
             {
                 _ = process.StandardOutput.ReadToEndAsync();
-                return new VirtualDisplay(process, ":" + number);
+                // Seen under heavy load: a number said, and no connection to it. A client is let in before it is used.
+                if (Reachable(":" + number)) return new VirtualDisplay(process, ":" + number);
+                problems.Add($"display :{number} was announced but could not be reached");
+                Stop(process);
+                continue;
             }
             Stop(process);
             problems.Add(errors.Wait(TimeSpan.FromSeconds(2)) ? errors.Result.Trim() : "no display number within 15 s");
@@ -51,6 +58,29 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     public void Dispose() => Stop(server);
+
+    /// <summary>Whether a client can connect to <paramref name="display"/> now.</summary>
+    public static bool Reachable(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No client library to ask with: the game finds out itself.
+            return true;
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     private static void Stop(Process process)
     {
