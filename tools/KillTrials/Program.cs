@@ -85,7 +85,8 @@ Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }
         var (tried, passed) = tally[run.Phase];
         tally[run.Phase] = (tried + 1, passed + (trial.Failure == null ? 1 : 0));
         if (trial.Failure != null) failures.Add((run.Phase, run.Seed, trial.Failure));
-        Console.WriteLine($"{run.Phase,-7} seed {run.Seed,4}: killed at {trial.KillAfter,5:F2} s after {trial.Frames,4} commits: {trial.Failure ?? "ok"}");
+        var moment = run.Phase == TrialPhase.Close ? $"closed at {trial.KillAfter,5:F2} s (quit in {trial.QuitSeconds ?? double.NaN:F2} s)" : $"killed at {trial.KillAfter,5:F2} s";
+        Console.WriteLine($"{run.Phase,-7} seed {run.Seed,4}: {moment} after {trial.Frames,4} commits: {trial.Failure ?? "ok"}");
     }
 });
 Console.WriteLine($"phase    tried  passed   ({clock.Elapsed.TotalMinutes:F1} min)");

@@ -20,6 +20,8 @@ internal sealed class Trial(int seed, string gameDll, string busySave, string fo
     public string? Failure { get; set; }
     public double KillAfter { get; private set; }
     public int Frames { get; private set; }
+    /// <summary>For a close trial, the seconds from the close request to the game's exit.</summary>
+    public double? QuitSeconds { get; private set; }
     public TrialPhase Phase => phase;
 
     /// <summary>The window of kill moments of a phase, in seconds after the game's process started.</summary>
@@ -83,8 +85,10 @@ internal sealed class Trial(int seed, string gameDll, string busySave, string fo
             game.Kill();
             return;
         }
+        var asked = Stopwatch.StartNew();
         if (game.WaitForExit(TimeSpan.FromSeconds(CloseWithin)))
         {
+            QuitSeconds = asked.Elapsed.TotalSeconds;
             if (game.ExitCode != 0) Failure = $"the game quit with exit code {game.ExitCode} on a close request";
             return;
         }
