@@ -15,12 +15,22 @@ public sealed class CloseRequestTests : IDisposable
 
     public void Dispose() => Directory.Delete(work, recursive: true);
 
-    /// <summary>Seconds after the window appears when the request comes, with the cook steered by random drags meanwhile.</summary>
-    public static TheoryData<double> Moments => new() { 0.2, 1.6, 3.5, 6.5 };
+    /// <summary>
+    /// Seconds after the window appears when the request comes (the cook steered by random drags meanwhile), and
+    /// whether the window is minimised first, which a window manager does when the player minimises it.
+    /// </summary>
+    public static TheoryData<double, bool> Moments => new()
+    {
+        { 0.2, false },
+        { 1.6, false },
+        { 3.5, false },
+        { 6.5, false },
+        { 2.5, true },
+    };
 
     [DisplayTheory]
     [MemberData(nameof(Moments))]
-    public void A_close_request_quits_the_game_and_flushes_the_save(double moment)
+    public void A_close_request_quits_the_game_and_flushes_the_save(double moment, bool minimised)
     {
         Assert.True(GameProcess.Xvfb != null, "needs Xvfb for a display of its own");
         var busy = Path.Combine(work, "busy");
@@ -45,6 +55,11 @@ public sealed class CloseRequestTests : IDisposable
             }
             if (game.HasExited) Assert.Fail("the game ended on its own: " + errors.Result);
             steering.Release();
+            if (minimised)
+            {
+                Assert.True(CloseRequest.Minimise(display.Display, window), "the window could not be minimised");
+                Thread.Sleep(1000);
+            }
             Assert.True(CloseRequest.Send(display.Display, window), "the close request could not be sent");
 
             Assert.True(game.WaitForExit(Patience), $"the game did not quit on a close request {moment} s in");

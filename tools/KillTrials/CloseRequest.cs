@@ -39,6 +39,31 @@ public static class CloseRequest
         }
     }
 
+    /// <summary>
+    /// Marks window <paramref name="window"/> minimised as a window manager does when the player minimises it (its
+    /// WM_STATE property set to the iconic state), which the window's toolkit takes as being minimised.
+    /// </summary>
+    public static bool Minimise(string display, ulong window)
+    {
+        var connection = XOpenDisplay(display);
+        if (connection == IntPtr.Zero) return false;
+        try
+        {
+            var state = XInternAtom(connection, "WM_STATE", false);
+            const long Iconic = 3;
+            XChangeProperty(connection, window, state, state, 32, 0, [Iconic, 0], 2);
+            XFlush(connection);
+            return true;
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern int XChangeProperty(IntPtr display, ulong window, ulong property, ulong type, int format, int mode, long[] data, int count);
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 

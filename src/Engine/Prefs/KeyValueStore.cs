@@ -200,7 +200,7 @@ public sealed class KeyValueStore : IDisposable
             if (!writeFailing)
                 log.Error($"Saving {dirty.Count} pref(s) to {file!.Path} failed ({e.Message}); progress is kept in memory and saving is retried every frame and at quit.");
             writeFailing = true;
-            Trouble = SaveTroubles.Of(e);
+            Trouble = SaveTroubles.Of(e, file?.Path);
         }
     }
 

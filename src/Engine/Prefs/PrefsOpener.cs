@@ -63,10 +63,10 @@ internal static class PrefsOpener
             if (walBytes == 0 && e is SqliteException && ReadUntouched(path, values))
             {
                 log.Error($"Prefs file {path} cannot be opened for writing ({e.Message}): its progress is read and kept in memory, and saving is retried every frame and at quit.");
-                return new Result(null, true, values.Count > 0, SaveTroubles.Of(e));
+                return new Result(null, true, values.Count > 0, SaveTroubles.Of(e, path));
             }
             log.Error($"Cannot use prefs file {path} ({e.Message}); prefs are kept in memory only and will not be saved this session.");
-            return new Result(null, false, false, SaveTroubles.Of(e));
+            return new Result(null, false, false, SaveTroubles.Of(e, path));
         }
 
         var hadRows = values.Count > 0;
@@ -98,7 +98,7 @@ internal static class PrefsOpener
             log.Error(e is PrefsFile.ReadOnlyException
                 ? $"Prefs file {path} is read-only: this session's progress is kept in memory only and is not saved until the file can be written again (the game keeps trying)."
                 : $"Prefs file {path} cannot be written ({e.Message}): this session's progress is kept in memory and saving is retried every frame and at quit.");
-            return new Result(null, true, hadRows, SaveTroubles.Of(e));
+            return new Result(null, true, hadRows, SaveTroubles.Of(e, path));
         }
     }
 
@@ -145,7 +145,7 @@ internal static class PrefsOpener
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             connection?.Dispose();
-            trouble = SaveTroubles.Of(e);
+            trouble = SaveTroubles.Of(e, path);
             return null;
         }
     }
