@@ -84,7 +84,11 @@ internal sealed class GameWindow : IDisposable
         NativeHeap.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var msaa = !options.NoMsaa && SavedMsaa(options.DataDir);
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
+        // Always run: without it raylib waits for events inside its frame end for as long as the window is minimised, so a
+        // minimised game ran no frames at all, and a close request (or a quit signal) sent to it was never acted on.
+        // The low-power mode keeps a minimised game to a few frames a second instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | flags : flags);
         var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         // The game boots and plays its first frame headless while the window and its GL context are made: the two
         // share nothing, and each takes about as long as the other. The font's atlas and the audio device need no

@@ -102,6 +102,7 @@ public sealed class GameHost : IDisposable
     private void BuildBootScene(List<Template> templates)
     {
         foreach (var template in templates) template.Instantiate();
+        ui.SaveNotice.Attach(Context);
         if (Context.Scene.FindComponent<Launch>() == null) _ = Launch.Instance;
     }
 

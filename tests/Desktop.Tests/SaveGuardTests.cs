@@ -38,7 +38,8 @@ public sealed class SaveGuardTests : IDisposable
     {
         var data = Path.Combine(temp, "data");
         var logFile = Path.Combine(data, "skewer-street.log");
-        using var launcher = GameProcess.Start(["--data-dir", data], withDisplay: true);
+        // Given the default handling of the signal whatever the suite inherited (a background job ignores SIGINT).
+        using var launcher = GameProcess.Start(["--data-dir", data], withDisplay: true, defaultSignals: signal);
         var output = launcher.StandardOutput.ReadToEndAsync();
         var errors = launcher.StandardError.ReadToEndAsync();
         try

@@ -18,6 +18,9 @@ internal sealed class Steering((string Display, string? Authority) screen, Rando
     private bool down;
     private string? window;
 
+    /// <summary>The game's window, once found (an X window id in decimal).</summary>
+    public string? Window => window ??= Xdotool("search", "--name", "Skewer Street")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+
     public void Tick(double now)
     {
         if (now < nextMove) return;

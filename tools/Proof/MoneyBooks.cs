@@ -6,7 +6,8 @@ namespace SkewerStreet.Proof;
 
 /// <summary>
 /// Every change of the player's money, against what was collected from tables: money may only rise by what the
-/// cook picked up (twice over while double income runs), and it is spent only downwards.
+/// cook picked up (twice over while double income runs) and the rewards the currency model credited, and it is spent
+/// only downwards.
 /// </summary>
 public sealed class MoneyBooks
 {
@@ -14,12 +15,14 @@ public sealed class MoneyBooks
     private const double Slack = 1e-6;
 
     private double last;
+    private readonly double rewardsAtStart;
     private readonly BroadcastCallBack onCollect;
     private readonly BroadcastCallBack onGoldChange;
 
     public MoneyBooks()
     {
         last = CurrencyMgr.Instance.Gold;
+        rewardsAtStart = CurrencyMgr.Instance.RewardsPaid;
         onCollect = OnCollect;
         onGoldChange = OnGoldChange;
         // Registered after the game's own listeners, so a pick-up is booked after the money moved.
@@ -31,12 +34,14 @@ public sealed class MoneyBooks
     public double Spent { get; private set; }
     public double Collected { get; private set; }
     public int Pickups { get; private set; }
+    public double Rewarded => CurrencyMgr.Instance.RewardsPaid - rewardsAtStart;
 
     public string? Fault()
     {
-        var scale = Math.Max(1, Math.Max(Gained, Collected));
-        return Math.Abs(Gained - Collected) > Slack * scale
-            ? $"money gained {Gained:R} but payments collected {Collected:R} ({Pickups} pick-ups, {Spent:R} spent)"
+        var earned = Collected + Rewarded;
+        var scale = Math.Max(1, Math.Max(Gained, earned));
+        return Math.Abs(Gained - earned) > Slack * scale
+            ? $"money gained {Gained:R} but payments collected {Collected:R} and rewards {Rewarded:R} ({Pickups} pick-ups, {Spent:R} spent)"
             : null;
     }
 

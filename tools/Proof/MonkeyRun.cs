@@ -96,7 +96,7 @@ public sealed class MonkeyRun
 
             lines.Add($"{Minutes} game minutes in {wall.Elapsed.TotalSeconds:F0} s of wall time, frames of {Dt:F4} s");
             lines.Add(string.Join(", ", done.OrderBy(d => d.Key, StringComparer.Ordinal).Select(d => $"{d.Value} {d.Key}")));
-            lines.Add($"{books.Payments} meals paid, {invariants.Money.Pickups} pick-ups collecting {invariants.Money.Collected:F0}, money gained {invariants.Money.Gained:F0}, spent {invariants.Money.Spent:F0}");
+            lines.Add($"{books.Payments} meals paid, {invariants.Money.Pickups} pick-ups collecting {invariants.Money.Collected:F0}, rewards {invariants.Money.Rewarded:F0}, money gained {invariants.Money.Gained:F0}, spent {invariants.Money.Spent:F0}");
             lines.Add($"log: {watch.Warnings} warnings, {watch.Errors} errors, {watch.Exceptions} exceptions" + (watch.First.Count > 0 ? "; first: " + watch.First[0] : ""));
             return new ProofReport("monkey", Seed, true, lines);
         }

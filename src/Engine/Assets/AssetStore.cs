@@ -40,6 +40,9 @@ public sealed class AssetStore
         return ReadFile(file, key);
     }
 
+    /// <summary>Bytes a template file may hold: a hundred times the biggest the game ships.</summary>
+    public const long MaxTemplateBytes = 4 << 20;
+
     /// <summary>The template in <c>path.json</c>; null when it is missing or malformed (malformed files are logged once).</summary>
     public Template? LoadTemplate(string path)
         => TryLocate(path, out var key) ? GetTemplate(key, out _) : null;
@@ -82,7 +85,10 @@ public sealed class AssetStore
             }
 
             Template? template = null;
-            var text = ReadFile(file, key + ".json");
+            var length = new FileInfo(file).Length;
+            var text = length <= MaxTemplateBytes ? ReadFile(file, key + ".json") : null;
+            if (length > MaxTemplateBytes)
+                log.Error($"Template {key}.json: {length} bytes, more than the {MaxTemplateBytes} a template may hold; refused, nothing of it is built");
             if (text != null)
             {
                 loading.Add(key);

@@ -10,6 +10,14 @@ internal sealed class NodeShape(string name)
     public List<Type> Components { get; } = new();
     public List<NodeShape> Children { get; } = new();
 
+    /// <summary>This node and every node below it.</summary>
+    public int Count()
+    {
+        var count = 1;
+        foreach (var child in Children) count += child.Count();
+        return count;
+    }
+
     public NodeShape Clone()
     {
         var copy = new NodeShape(Name);

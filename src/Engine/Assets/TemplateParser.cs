@@ -54,8 +54,15 @@ internal sealed class TemplateParser
     private static readonly HashSet<string> OverrideKeys = new(StringComparer.OrdinalIgnoreCase)
         { "position", "rotation", "scale", "active", "tag", "layer", "components", "addComponents", "children" };
 
+    /// <summary>
+    /// Nodes one template may build, nested templates counted in full: far above any restaurant's (a few thousand), and
+    /// low enough that a damaged or hostile file is refused in milliseconds instead of building for seconds in gigabytes.
+    /// </summary>
+    public const int MaxNodes = 50_000;
+
     private readonly AssetStore store;
     private readonly string key;
+    private int nodes;
     private readonly List<NodeRefValue> found = new();
     private readonly List<(NodeRefValue Value, FieldValue Field, string NodePath, string Member)> references = new();
 
@@ -76,6 +83,10 @@ internal sealed class TemplateParser
         catch (JsonException e)
         {
             store.Log.Error($"Template {key}.json: bad JSON: {e.Message}");
+        }
+        catch (TooLarge e)
+        {
+            store.Log.Error($"Template {key}.json: {e.Message}; refused, nothing of it is built");
         }
         catch (TemplateError e)
         {
@@ -112,6 +123,7 @@ internal sealed class TemplateParser
     private (TemplateNode Node, NodeShape Shape) CompileNode(JsonElement json, string? parentPath, int index)
     {
         var unnamed = Join(parentPath, parentPath == null ? "[root]" : $"[{index}]");
+        if (++nodes > MaxNodes) throw new TooLarge($"it holds more than {MaxNodes} nodes");
         if (json.ValueKind != JsonValueKind.Object)
             throw new TemplateError(unnamed, $"a node must be an object, got {ValueConverter.Describe(json)}");
         var keys = ReadObject(json, out var duplicate);
@@ -126,6 +138,7 @@ internal sealed class TemplateParser
             path = Join(parentPath, name);
         }
         if (name == null) throw new TemplateError(path, "a node needs a \"name\"");
+        if (nested != null && (nodes += nested.Shape.Count() - 1) > MaxNodes) throw new TooLarge($"it builds more than {MaxNodes} nodes with its nested templates");
         CheckKeys(keys, duplicate, nested == null ? NodeKeys : InstanceKeys, path);
 
         var settings = ReadSettings(keys, path);
@@ -389,4 +402,7 @@ internal sealed class TemplateParser
     private static string Join(string? parent, string name) => parent == null ? name : parent + "/" + name;
 
     private string Where(string path) => $"Template {key}.json, node \"{path}\"";
+
+    /// <summary>A file too big to build at all: one line for the whole file, not one per node.</summary>
+    private sealed class TooLarge(string message) : Exception(message);
 }

@@ -12,6 +12,7 @@ public sealed class Log : IDisposable
 {
     private readonly List<LogLine> lines = new();
     private TextWriter? file;
+    private string? filePath;
     private int droppedFileLines;
     private int droppedConsoleLines;
 
@@ -94,16 +95,45 @@ public sealed class Log : IDisposable
     /// <summary>Appends every later line to <paramref name="path"/>; a file that cannot be opened is reported and skipped.</summary>
     public void OpenFile(string path)
     {
+        filePath = path;
+        if (!TryOpenFile(path, out var problem)) Error($"Cannot open the log file {path}: {problem}");
+    }
+
+    /// <summary>
+    /// Opens the log file again if it could not be opened (a read-only folder) or its writes have been failing (a full
+    /// disk); quietly does nothing while it still cannot be. The save store calls it once its folder takes writes again.
+    /// </summary>
+    public void ReopenFile()
+    {
+        string? path;
+        lock (lines)
+        {
+            path = filePath;
+            if (path == null || (file != null && droppedFileLines == 0)) return;
+        }
+        if (TryOpenFile(path, out _)) Info($"The log file {path} is written again.");
+    }
+
+    private bool TryOpenFile(string path, out string problem)
+    {
+        problem = "";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Unbuffered, so a write the disk refused leaves nothing behind in the stream to fail again.
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
-            WriteTo(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+            var dropped = droppedFileLines;
+            lock (lines)
+            {
+                WriteTo(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+                droppedFileLines = dropped;
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Error($"Cannot open the log file {path}: {e.Message}");
+            problem = e.Message;
+            return false;
         }
     }
 

@@ -32,6 +32,9 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            // The lock file is the game's own and is truncated below: a link at its name is removed (the link, not
+            // what it points at) rather than followed.
+            if (OwnFile.IsLink(path)) File.Delete(path);
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             try
             {

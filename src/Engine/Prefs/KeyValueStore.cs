@@ -59,6 +59,7 @@ public sealed class KeyValueStore : IDisposable
         store.backups = new PrefsBackups(filePath);
         var opened = PrefsOpener.Open(filePath, log, store.clock.UtcNow, store.values, store.backups);
         store.file = opened.File;
+        store.Trouble = opened.Trouble;
         store.backupDue = opened.HadRows;
         // Taken while the game boots rather than by the first commit in play: either way it is the save as found,
         // and a copy of the file is no work for the middle of a frame. A save that cannot be written yet is backed up
@@ -76,6 +77,9 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Whether commits reach a file (false in memory, or while the file cannot be opened or written).</summary>
     public bool IsPersistent => file != null;
+
+    /// <summary>Why the save file cannot be written right now (<see cref="SaveTrouble.None"/> while it can, or in memory by design).</summary>
+    public SaveTrouble Trouble { get; private set; }
 
     /// <summary>The save's backups; null for a store in memory.</summary>
     public PrefsBackups? Backups => backups;
@@ -124,6 +128,28 @@ public sealed class KeyValueStore : IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>
+    /// The value under <paramref name="key"/> as text whatever its type (an int in decimal, a float in its shortest
+    /// exact form), or null when absent: for a reader that finds its key holding another type than it writes.
+    /// </summary>
+    public string? TextOfAny(string key, out string typeName)
+    {
+        typeName = "";
+        if (!values.TryGetValue(key, out var e)) return null;
+        switch (e.Type)
+        {
+            case PrefsValueType.Int:
+                typeName = "int";
+                return e.Bits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            case PrefsValueType.Float:
+                typeName = "float";
+                return e.FloatValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            default:
+                typeName = "string";
+                return e.StringValue;
+        }
+    }
+
     public void DeleteKey(string key)
     {
         if (values.Remove(key)) dirty.Add(key);
@@ -161,14 +187,20 @@ public sealed class KeyValueStore : IDisposable
             if (journal != null) CommitJournal.Write(journal, journalFrame, dirty, values);
             file!.Write(dirty, values);
             dirty.Clear();
-            if (writeFailing) log.Info($"Prefs file {file.Path} is saving again.");
+            if (writeFailing)
+            {
+                log.Info($"Prefs file {file.Path} is saving again.");
+                log.ReopenFile();
+            }
             writeFailing = false;
+            Trouble = SaveTrouble.None;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             if (!writeFailing)
                 log.Error($"Saving {dirty.Count} pref(s) to {file!.Path} failed ({e.Message}); progress is kept in memory and saving is retried every frame and at quit.");
             writeFailing = true;
+            Trouble = SaveTroubles.Of(e, file?.Path);
         }
     }
 
@@ -185,10 +217,17 @@ public sealed class KeyValueStore : IDisposable
         if (reopenPath == null) return false;
         if (!force && --reopenCountdown > 0) return false;
         reopenCountdown = ReopenEvery;
-        file = PrefsOpener.Reopen(reopenPath, log);
-        if (file == null) return false;
+        file = PrefsOpener.Reopen(reopenPath, log, out var trouble);
+        if (file == null)
+        {
+            Trouble = trouble;
+            return false;
+        }
         log.Info($"Prefs file {reopenPath} can be written again; progress is saved from now on.");
+        // A folder that could not be written could not take the log file either.
+        log.ReopenFile();
         reopenPath = null;
+        Trouble = SaveTrouble.None;
         return true;
     }
 

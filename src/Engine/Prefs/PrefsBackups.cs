@@ -6,7 +6,10 @@ namespace SkewerStreet.Engine.Prefs;
 
 /// <summary>
 /// Copies of the save taken before a run first writes to it, in a "backups" folder beside it, named by the UTC time
-/// they were taken ("save-20261225-120000.db") so the newest sorts last. Only the last <see cref="Keep"/> are kept.
+/// they were taken and their number in the order of taking ("save-20261225-120000-n7.db"). The number, not the time,
+/// says which is newest: a clock once set ahead stamps names in the future, and by their times those would stay the
+/// newest for years. Only the last <see cref="Keep"/> are kept, and only files of those names (the game's own) are
+/// ever read or pruned; a link, as the folder or as a backup, is never followed.
 /// </summary>
 public sealed class PrefsBackups
 {
@@ -27,28 +30,37 @@ public sealed class PrefsBackups
 
     public string Folder { get; }
 
-    /// <summary>The backups there are, newest first.</summary>
+    /// <summary>The backups there are, newest first: by their number, then those of older builds (no number) by their stamp.</summary>
     public List<string> Newest()
     {
-        var found = new List<string>();
-        if (!Directory.Exists(Folder)) return found;
+        var found = new List<(string File, long Number, string Stamp, int Count)>();
+        if (!Directory.Exists(Folder) || OwnFile.IsLink(Folder)) return [];
         foreach (var file in Directory.EnumerateFiles(Folder, stem + "-*" + extension))
-        {
-            var name = Path.GetFileName(file);
-            if (name.Length >= stem.Length + 1 + StampFormat.Length + extension.Length) found.Add(file);
-        }
-        found.Sort((a, b) => Order(b).CompareTo(Order(a)));
-        return found;
+            if (TryParse(Path.GetFileName(file), out var number, out var stamp, out var count) && !OwnFile.IsLink(file))
+                found.Add((file, number, stamp, count));
+        found.Sort((a, b) => b.Number != a.Number ? b.Number.CompareTo(a.Number)
+            : string.CompareOrdinal(b.Stamp, a.Stamp) is var byStamp and not 0 ? byStamp : b.Count.CompareTo(a.Count));
+        return found.ConvertAll(f => f.File);
     }
 
-    // The time stamp, then the number a second backup within the same second carries ("-2", "-3"; none is 1).
-    private (string Stamp, int Count) Order(string file)
+    // "save-<stamp>-n<number>.db" from this build; "save-<stamp>.db" and "save-<stamp>-<count>.db" (a second within
+    // the same second) from older ones, which have number 0 and come after every numbered one.
+    private bool TryParse(string name, out long number, out string stamp, out int count)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
-        var stamp = name.Substring(stem.Length + 1, StampFormat.Length);
-        var rest = name[(stem.Length + 1 + StampFormat.Length)..];
-        var count = rest.StartsWith('-') && int.TryParse(rest.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
-        return (stamp, count);
+        number = 0;
+        count = 1;
+        stamp = "";
+        if (!name.StartsWith(stem + "-", StringComparison.Ordinal) || !name.EndsWith(extension, StringComparison.Ordinal)) return false;
+        var middle = name[(stem.Length + 1)..^extension.Length];
+        if (middle.Length < StampFormat.Length
+            || !DateTime.TryParseExact(middle[..StampFormat.Length], StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+            return false;
+        stamp = middle[..StampFormat.Length];
+        var rest = middle[StampFormat.Length..];
+        if (rest.Length == 0) return true;
+        if (rest.StartsWith("-n", StringComparison.Ordinal))
+            return long.TryParse(rest.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out number) && number > 0;
+        return rest.StartsWith('-') && int.TryParse(rest.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out count);
     }
 
     /// <summary>
@@ -60,10 +72,16 @@ public sealed class PrefsBackups
         string? target = null;
         try
         {
+            if (OwnFile.IsLink(Folder)) throw new IOException($"{Folder} is a link, not the game's own folder; no backup is written through it");
             Directory.CreateDirectory(Folder);
-            var name = $"{stem}-{utcNow.ToString(StampFormat, CultureInfo.InvariantCulture)}";
-            target = Path.Combine(Folder, name + extension);
-            for (var n = 2; File.Exists(target); n++) target = Path.Combine(Folder, $"{name}-{n}{extension}");
+            var all = Newest();
+            long next = 1;
+            foreach (var file in all)
+                if (TryParse(Path.GetFileName(file), out var number, out _, out _)) next = Math.Max(next, number + 1);
+            var stamp = utcNow.ToString(StampFormat, CultureInfo.InvariantCulture);
+            target = Path.Combine(Folder, $"{stem}-{stamp}-n{next}{extension}");
+            // A name already taken (by a link, say) is skipped rather than written through.
+            while (File.Exists(target) || OwnFile.IsLink(target)) target = Path.Combine(Folder, $"{stem}-{stamp}-n{++next}{extension}");
             using (var copy = new SqliteConnection(ConnectionString(target, SqliteOpenMode.ReadWriteCreate)))
             {
                 copy.Open();
@@ -73,7 +91,7 @@ public sealed class PrefsBackups
                 mode.CommandText = "PRAGMA journal_mode=DELETE";
                 mode.ExecuteScalar();
             }
-            var all = Newest();
+            all = Newest();
             for (var i = Keep; i < all.Count; i++) File.Delete(all[i]);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -81,7 +99,7 @@ public sealed class PrefsBackups
             log.Warning($"Could not back the save up into {Folder} ({e.Message}); the game goes on with its save.");
             try
             {
-                if (target != null && File.Exists(target)) File.Delete(target);
+                if (target != null && File.Exists(target) && !OwnFile.IsLink(target)) File.Delete(target);
             }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
             {

@@ -22,12 +22,14 @@ internal sealed class PrefsFile : IDisposable
     private readonly SQLitePCL.sqlite3_stmt upsert;
     private readonly SQLitePCL.sqlite3_stmt delete;
     private readonly SqliteCommand checkpoint;
+    private readonly WalIdentity? identity;
     private byte[] utf8 = new byte[256];
 
-    private PrefsFile(string path, SqliteConnection connection)
+    private PrefsFile(string path, SqliteConnection connection, WalIdentity? identity)
     {
         Path = path;
         this.connection = connection;
+        this.identity = identity;
 
         begin = Statement("BEGIN");
         commit = Statement("COMMIT");
@@ -46,9 +48,10 @@ internal sealed class PrefsFile : IDisposable
     /// <summary>
     /// Makes an open, already checked connection ready to take writes. Throws <see cref="ReadOnlyException"/> when the
     /// file can only be read (file mode, immutable flag, read-only mount), and whatever SQLite throws when the disk
-    /// refuses the set-up; the connection is the caller's to close then.
+    /// refuses the set-up; the connection is the caller's to close then. <paramref name="keepIdentity"/> keeps the note
+    /// of which write-ahead log is the save's (<see cref="WalIdentity"/>); a scratch copy needs none.
     /// </summary>
-    public static PrefsFile Prepare(string path, SqliteConnection connection, bool hasTable, Log log)
+    public static PrefsFile Prepare(string path, SqliteConnection connection, bool hasTable, Log log, bool keepIdentity = true)
     {
         if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1) throw new ReadOnlyException(path);
         var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
@@ -60,12 +63,51 @@ internal sealed class PrefsFile : IDisposable
         // a power cut too.
         Scalar(connection, "PRAGMA synchronous=NORMAL");
         // No declared type on value: a column without affinity keeps integers as integers and text as text.
-        if (!hasTable) Scalar(connection, $"CREATE TABLE {PrefsRows.Table} (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
-        return new PrefsFile(path, connection);
+        WalIdentity? identity = null;
+        if (keepIdentity)
+        {
+            identity = WalIdentity.Begin(path);
+            try
+            {
+                // A write that changes no value makes this start's log now, while nothing else is in it, so the log is
+                // noted before any progress goes into it.
+                var version = Scalar(connection, "PRAGMA user_version");
+                Scalar(connection, $"PRAGMA user_version = {version}");
+                identity.Observe();
+            }
+            catch
+            {
+                identity.Dispose();
+                throw;
+            }
+        }
+        try
+        {
+            if (!hasTable) Scalar(connection, $"CREATE TABLE {PrefsRows.Table} (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
+            return new PrefsFile(path, connection, identity);
+        }
+        catch
+        {
+            identity?.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Writes the current value of each key in <paramref name="keys"/>, or deletes its row when it has none, in one transaction.</summary>
     public void Write(HashSet<string> keys, Dictionary<string, PrefsEntry> values)
+    {
+        WriteRows(keys, values);
+        try
+        {
+            identity?.Observe();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Noted again after the next commit; meanwhile a kill would leave a log the next start sets aside unread.
+        }
+    }
+
+    private void WriteRows(HashSet<string> keys, Dictionary<string, PrefsEntry> values)
     {
         Run(begin);
         try
@@ -150,6 +192,7 @@ internal sealed class PrefsFile : IDisposable
         delete.Dispose();
         checkpoint.Dispose();
         connection.Dispose();
+        identity?.Dispose();
     }
 
     private static ReadOnlySpan<byte> TypeName(PrefsValueType type) => type switch

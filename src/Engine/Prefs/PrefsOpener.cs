@@ -15,7 +15,8 @@ internal static class PrefsOpener
     /// <param name="File">The save open for writing; null while it cannot be written.</param>
     /// <param name="Retry">The save was read but cannot be written yet: keep trying.</param>
     /// <param name="HadRows">The save held progress before this run (so it is worth a backup).</param>
-    internal readonly record struct Result(PrefsFile? File, bool Retry, bool HadRows);
+    /// <param name="Trouble">Why the save cannot be written, when it cannot.</param>
+    internal readonly record struct Result(PrefsFile? File, bool Retry, bool HadRows, SaveTrouble Trouble = SaveTrouble.None);
 
     public static Result Open(string path, Log log, DateTime utcNow, Dictionary<string, PrefsEntry> values, PrefsBackups backups)
     {
@@ -27,22 +28,30 @@ internal static class PrefsOpener
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            PrefsSwap.FinishInterrupted(path, utcNow, log);
+            SetAsideForeignLog(path, utcNow, log);
             walBytes = File.Exists(path + "-wal") ? new FileInfo(path + "-wal").Length : 0;
             try
             {
+                // A file that is there but holds no save (empty, or a database without the table) is as unreadable as
+                // garbage: what the player had is in the backups, not in a new game.
+                var found = File.Exists(path);
+                if (found && walBytes == 0 && new FileInfo(path).Length == 0) throw new InvalidDataException("the file is empty");
                 (connection, shape) = Read(path, values, skipped);
+                if (found && shape == PrefsRows.Shape.Missing) throw new InvalidDataException($"it holds no {PrefsRows.Table} table");
             }
             catch (Exception e) when (IsCorruption(e))
             {
+                connection?.Dispose();
+                connection = null;
                 values.Clear();
                 skipped.Clear();
                 walBytes = 0;
-                var aside = MoveAside(path, utcNow);
-                var restored = Restore(path, backups, values, out connection, out shape);
+                var restored = Restore(path, backups, utcNow, out var aside);
                 log.Error(restored == null
                     ? $"Prefs file {path} could not be read ({e.Message}); moved it aside to {aside} and started with empty prefs."
                     : $"Prefs file {path} could not be read ({e.Message}); moved it aside to {aside} and restored the newest readable backup, {restored}.");
-                if (connection == null) (connection, shape) = Read(path, values, skipped);
+                (connection, shape) = Read(path, values, skipped);
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
@@ -54,10 +63,10 @@ internal static class PrefsOpener
             if (walBytes == 0 && e is SqliteException && ReadUntouched(path, values))
             {
                 log.Error($"Prefs file {path} cannot be opened for writing ({e.Message}): its progress is read and kept in memory, and saving is retried every frame and at quit.");
-                return new Result(null, true, values.Count > 0);
+                return new Result(null, true, values.Count > 0, SaveTroubles.Of(e, path));
             }
             log.Error($"Cannot use prefs file {path} ({e.Message}); prefs are kept in memory only and will not be saved this session.");
-            return new Result(null, false, false);
+            return new Result(null, false, false, SaveTroubles.Of(e, path));
         }
 
         var hadRows = values.Count > 0;
@@ -68,16 +77,16 @@ internal static class PrefsOpener
             {
                 connection!.Dispose();
                 connection = null;
-                var aside = MoveAside(path, utcNow);
+                // The repaired save is written and synced beside the untouched one before either is renamed, so a kill
+                // at any moment leaves one or the other in place (and the next start finishes or redoes the repair).
+                var aside = PrefsSwap.Rebuild(path, values, utcNow, log);
                 foreach (var row in skipped) log.Warning($"Prefs file {path}: skipped the unreadable row {row}.");
                 log.Error(skipped.Count > 0
                     ? $"Prefs file {path} had {skipped.Count} unreadable row(s); kept the {values.Count} readable one(s) and moved the untouched file aside to {aside}."
                     : $"Prefs file {path} had a table of another shape; kept its {values.Count} row(s) and moved the untouched file aside to {aside}.");
                 connection = new SqliteConnection(PrefsBackups.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
                 connection.Open();
-                var rebuilt = PrefsFile.Prepare(path, connection, hasTable: false, log);
-                rebuilt.Write(new HashSet<string>(values.Keys), values);
-                return new Result(rebuilt, false, hadRows);
+                return new Result(PrefsFile.Prepare(path, connection, hasTable: true, log), false, hadRows);
             }
             var file = PrefsFile.Prepare(path, connection!, shape != PrefsRows.Shape.Missing, log);
             if (walBytes > 0) ReportReplay(path, walBytes, connection!, log);
@@ -89,16 +98,41 @@ internal static class PrefsOpener
             log.Error(e is PrefsFile.ReadOnlyException
                 ? $"Prefs file {path} is read-only: this session's progress is kept in memory only and is not saved until the file can be written again (the game keeps trying)."
                 : $"Prefs file {path} cannot be written ({e.Message}): this session's progress is kept in memory and saving is retried every frame and at quit.");
-            return new Result(null, true, hadRows);
+            return new Result(null, true, hadRows, SaveTroubles.Of(e, path));
         }
     }
+
+    // SQLite replays whatever log lies beside a database, so a stranger's is set aside before anything opens the save.
+    private static void SetAsideForeignLog(string path, DateTime utcNow, Log log)
+    {
+        var wal = path + "-wal";
+        switch (WalIdentity.Judge(path, out var why))
+        {
+            case WalIdentity.Verdict.Unnoted:
+                File.Delete(wal);
+                if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+                log.Info($"Prefs file {path}: removed a write-ahead log left by a start stopped before its first save; it held nothing of the save.");
+                break;
+            case WalIdentity.Verdict.Foreign:
+                var stem = $"{wal}.foreign-{Stamp(utcNow)}";
+                var aside = stem;
+                for (var n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}";
+                File.Move(wal, aside);
+                if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+                log.Warning($"Prefs file {path}: the write-ahead log beside it is not this save's ({why}); moved it aside to {aside} without replaying it.");
+                break;
+        }
+    }
+
+    internal static string Stamp(DateTime utcNow) => utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Opens the save again for writing after it could not be written, without reading it: what the store holds in
     /// memory is newer. Null, quietly, while it still cannot be written.
     /// </summary>
-    public static PrefsFile? Reopen(string path, Log log)
+    public static PrefsFile? Reopen(string path, Log log, out SaveTrouble trouble)
     {
+        trouble = SaveTrouble.None;
         SqliteConnection? connection = null;
         try
         {
@@ -111,11 +145,12 @@ internal static class PrefsOpener
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             connection?.Dispose();
+            trouble = SaveTroubles.Of(e, path);
             return null;
         }
     }
 
-    private static (SqliteConnection, PrefsRows.Shape) Read(string path, Dictionary<string, PrefsEntry> values, List<string> skipped)
+    internal static (SqliteConnection, PrefsRows.Shape) Read(string path, Dictionary<string, PrefsEntry> values, List<string> skipped)
     {
         var connection = new SqliteConnection(PrefsBackups.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
@@ -160,29 +195,21 @@ internal static class PrefsOpener
         return false;
     }
 
-    /// <summary>Puts the newest backup that reads cleanly in place of the save; its name, or null when none does.</summary>
-    private static string? Restore(string path, PrefsBackups backups, Dictionary<string, PrefsEntry> values, out SqliteConnection? connection, out PrefsRows.Shape shape)
+    /// <summary>
+    /// Puts the newest backup that reads cleanly in place of the unreadable save, which goes aside to
+    /// <paramref name="aside"/>; the backup's name, or null when none reads (the save is moved aside all the same).
+    /// </summary>
+    private static string? Restore(string path, PrefsBackups backups, DateTime utcNow, out string aside)
     {
-        connection = null;
-        shape = PrefsRows.Shape.Missing;
         foreach (var backup in backups.Newest())
         {
-            var skipped = new List<string>();
-            try
+            if (PrefsSwap.StageBackup(path, backup))
             {
-                File.Copy(backup, path, overwrite: true);
-                (connection, shape) = Read(path, values, skipped);
-                if (skipped.Count == 0 && shape == PrefsRows.Shape.Exact) return backup;
-                connection.Dispose();
+                aside = PrefsSwap.Swap(path, utcNow);
+                return backup;
             }
-            catch (Exception e) when (IsCorruption(e) || e is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                // Not readable: the next older one may be.
-            }
-            connection = null;
-            values.Clear();
-            TryDelete(path);
         }
+        aside = MoveAside(path, utcNow);
         return null;
     }
 
@@ -206,7 +233,7 @@ internal static class PrefsOpener
         }
     }
 
-    private static bool IsCorruption(Exception e) => e switch
+    internal static bool IsCorruption(Exception e) => e switch
     {
         InvalidDataException => true,
         SqliteException s => (s.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB,
@@ -214,28 +241,14 @@ internal static class PrefsOpener
     };
 
     /// <summary>Renames the file (and its write-ahead log, which belongs to it) to a name no earlier move has taken.</summary>
-    private static string MoveAside(string path, DateTime utcNow)
+    internal static string MoveAside(string path, DateTime utcNow)
     {
-        var stem = $"{path}.corrupt-{utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        var stem = $"{path}.corrupt-{Stamp(utcNow)}";
         var aside = stem;
         for (var n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{stem}-{n}";
         File.Move(path, aside);
         foreach (var sidecar in (ReadOnlySpan<string>)["-wal", "-shm"])
             if (File.Exists(path + sidecar)) File.Move(path + sidecar, aside + sidecar);
         return aside;
-    }
-
-    private static void TryDelete(string path)
-    {
-        foreach (var file in (ReadOnlySpan<string>)[path, path + "-wal", path + "-shm"])
-        {
-            try
-            {
-                if (File.Exists(file)) File.Delete(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
     }
 }

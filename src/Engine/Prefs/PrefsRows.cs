@@ -45,6 +45,10 @@ internal static class PrefsRows
     /// <summary>Reads every good row into <paramref name="values"/> and names each bad one in <paramref name="skipped"/>.</summary>
     public static void Read(SqliteConnection connection, Dictionary<string, PrefsEntry> values, List<string> skipped)
     {
+        // A value column declared with a numeric type (REAL, INTEGER, NUMERIC...) turned what was written into it
+        // into numbers as it was stored: an int or a float's bits into a real, text such as "5000" into a number. Such
+        // a row is read by what it holds, as long as that gives back exactly what its type can hold.
+        var converts = ValueConverts(connection);
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT key, type, value, typeof(key), typeof(type), typeof(value) FROM {Table}";
         using var reader = command.ExecuteReader();
@@ -75,6 +79,14 @@ internal static class PrefsRows
                 case ("string", "text"):
                     values[key] = PrefsEntry.String(reader.GetString(2));
                     break;
+                case ("int" or "float", "real") when converts && Whole(reader.GetDouble(2)) is { } whole:
+                    values[key] = new PrefsEntry(type == "int" ? PrefsValueType.Int : PrefsValueType.Float, whole, null);
+                    break;
+                case ("string", "real" or "integer") when converts:
+                    values[key] = PrefsEntry.String(storage == "integer"
+                        ? reader.GetInt64(2).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        : NumberText.ToText(reader.GetDouble(2)));
+                    break;
                 case (_, "integer") when type is "int" or "float":
                     skipped.Add($"'{key}' (it holds {reader.GetInt64(2)}, which does not fit 32 bits)");
                     break;
@@ -86,4 +98,16 @@ internal static class PrefsRows
     }
 
     private static bool Fits(long value) => value >= int.MinValue && value <= int.MaxValue;
+
+    private static int? Whole(double value) => value == Math.Floor(value) && value >= int.MinValue && value <= int.MaxValue ? (int)value : null;
+
+    // The declared type's affinity, by SQLite's rules: only a column without one (or of TEXT or BLOB) keeps values as written.
+    private static bool ValueConverts(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT upper(type) FROM pragma_table_info('{Table}') WHERE lower(name) = 'value'";
+        var declared = command.ExecuteScalar() as string ?? "";
+        if (declared.Length == 0 || declared.Contains("CHAR") || declared.Contains("CLOB") || declared.Contains("TEXT") || declared.Contains("BLOB")) return false;
+        return true;
+    }
 }

@@ -28,6 +28,9 @@ public static class PrefsStore
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>The value under <paramref name="key"/> as text whatever type it was stored as, and that type's name; null when absent.</summary>
+    public static string? TextOfAny(string key, out string typeName) => Store.TextOfAny(key, out typeName);
+
     public static void DeleteAll() => Store.DeleteAll();
 
     /// <summary>The newest text under <paramref name="key"/> in the save's backups that <paramref name="accept"/> takes; null if none.</summary>

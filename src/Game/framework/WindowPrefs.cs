@@ -18,6 +18,8 @@ public sealed class WindowPrefs
     public const int MaxSide = 8192;
     /// <summary>A corner that was never set: the window opens centred on its monitor.</summary>
     public const int Unplaced = int.MinValue;
+    /// <summary>What the file may hold: the game writes about a hundred bytes.</summary>
+    public const long MaxFileBytes = 4096;
 
     /// <summary>The sizes the settings window steps through; the desktop shrinks one that does not fit the monitor.</summary>
     public static readonly (int Width, int Height)[] Sizes = { (540, 960), (720, 1280), (900, 1600), (1080, 1920) };
@@ -65,7 +67,8 @@ public sealed class WindowPrefs
                 log.Info($"Window settings: no {FileName} yet; the window opens at its default size.");
                 return new WindowPrefs();
             }
-            text = File.ReadAllText(path, Encoding.UTF8);
+            if (SmallFile.ReadCapped(path, MaxFileBytes, log, "Window settings") is not { } read) return new WindowPrefs();
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -146,7 +146,7 @@ public sealed class SignMgr : Singleton<SignMgr>
         switch (row.RewardType)
         {
             case RewardType.Coin:
-                CurrencyMgr.Instance.Gold += Gold(row);
+                CurrencyMgr.Instance.Reward(Gold(row));
                 Send.SendMsg(SendType.ShowFlyEffect, new object[] { OfflineWindow.AdCoins });
                 break;
             case RewardType.SpeedBoost when !FlyRewardMgr.Instance.DoubleSpeedOpen:
@@ -155,7 +155,7 @@ public sealed class SignMgr : Singleton<SignMgr>
             case RewardType.Item when ShopMgr.Instance.Give(row.RewardNum):
                 break;
             default:
-                CurrencyMgr.Instance.Gold += Gold(60);
+                CurrencyMgr.Instance.Reward(Gold(60));
                 break;
         }
     }

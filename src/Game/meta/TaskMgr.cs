@@ -142,7 +142,7 @@ public sealed class TaskMgr : Singleton<TaskMgr>
             if (item == null)
             {
                 var gold = Reward();
-                CurrencyMgr.Instance.Gold += gold;
+                CurrencyMgr.Instance.Reward(gold);
                 BrivoMsgTipWindow.Instance?.ShowTip(DoneTip, "+" + ToolMgr.Instance.ACNum(gold, false, 3));
             }
             GameContext.Current.Log.Info($"TaskMgr: task {task.taskId.ToString(CultureInfo.InvariantCulture)} done ({Describe(task.TaskType, task.Condition)}).");

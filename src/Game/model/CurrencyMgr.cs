@@ -36,36 +36,40 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     }
 
     /// <summary>
-    /// Loads the saved money (300 on a fresh install); text that is not a number leaves 0. A saved amount that is no
-    /// amount (infinite, NaN, below zero) comes back from the newest backup holding a finite one, or is 0; either way
-    /// with one warning, and saved so. Sends nothing.
+    /// Loads the saved money (300 on a fresh install). An amount saved under another type (an int) is read as that
+    /// number, with a warning. A saved value that is no amount (not a number, infinite, NaN, below zero) comes back from
+    /// the newest backup holding a finite one, or is 0; either way with one warning, and saved so. Sends nothing.
     /// </summary>
     public void Init()
     {
         var text = LocalSave.GetString(GOLD, StartGold);
-        if (!DoubleText.TryParse(text, out var saved))
+        if (PrefsStore.TextOfAny(GOLD, out var type) is { } any && type != "string")
         {
-            GameContext.Current.Log.Warning($"CurrencyMgr: saved money '{text}' is not a number; starting from 0.");
-            m_gold = 0;
-            return;
+            GameContext.Current.Log.Warning($"Save: '{GOLD}' held the {type} {any} instead of money text; read as the amount {any}.");
+            text = any;
         }
-        if (double.IsFinite(saved) && saved >= 0)
+        var number = DoubleText.TryParse(text, out var saved);
+        if (number && double.IsFinite(saved) && saved >= 0)
         {
             m_gold = Floor(saved);
+            if (type != "string" && type.Length > 0) LocalSave.SetNumberText(GOLD, m_gold);
             return;
         }
-        if (saved < 0 && double.IsFinite(saved))
+        if (number && saved < 0 && double.IsFinite(saved))
         {
             SavedRange.Warn(GOLD, text, "0 to any finite amount", "0");
             m_gold = 0;
         }
         else
         {
+            // Text that is no number (a damaged row, a hand edit, another locale's "12,5") costs the player as much as
+            // an infinite amount would: the backups know what the money was.
+            var shown = number ? text : $"'{text}'";
             var backup = PrefsStore.FindInBackups(GOLD, IsFiniteAmount);
             m_gold = backup == null ? 0 : Floor(DoubleText.Parse(backup));
             GameContext.Current.Log.Warning(backup == null
-                ? $"Save: '{GOLD}' held {text}, which is no amount, and no backup holds a finite one; using 0."
-                : $"Save: '{GOLD}' held {text}, which is no amount; restored {backup} from the newest backup holding a finite one.");
+                ? $"Save: '{GOLD}' held {shown}, which is no amount, and no backup holds a finite one; using 0."
+                : $"Save: '{GOLD}' held {shown}, which is no amount; restored {backup} from the newest backup holding a finite one.");
         }
         LocalSave.SetNumberText(GOLD, m_gold);
     }
@@ -78,6 +82,19 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     /// <summary>Credits money picked up from a table, at what it counts for now.</summary>
     public void CollectIncome(double amount) => Gold = Gold + amount * IncomeFactor;
+
+    /// <summary>
+    /// Credits a reward (a daily claim, a task, free gold, the time away). Apart from what tables pay, rewards are the
+    /// only money that comes in; their running total lets an audit tell them from money out of nowhere.
+    /// </summary>
+    public void Reward(double amount)
+    {
+        RewardsPaid += amount;
+        Gold = Gold + amount;
+    }
+
+    /// <summary>All the rewards credited since boot.</summary>
+    public double RewardsPaid { get; private set; }
 
     public void Clear() { }
 

@@ -22,6 +22,19 @@ public static class SavedRange
         LocalSave.SetInt(key, sound);
     }
 
+    /// <summary>
+    /// A flag: 1 or 0. Any other number has always read as false (only 1 is true), so it is put back to 0, what the
+    /// player has been shown, rather than clamped to 1, which would open what was never bought.
+    /// </summary>
+    public static void Flag(string key)
+    {
+        if (!LocalSave.HasKey(key)) return;
+        var value = LocalSave.GetInt(key, 0);
+        if (value is 0 or 1) return;
+        Warn(key, value.ToString(CultureInfo.InvariantCulture), "0 to 1", "0");
+        LocalSave.SetInt(key, 0);
+    }
+
     /// <summary>A paid fraction: 0 to 1, and a NaN (which no price check can pass) is nothing paid.</summary>
     public static void Fraction(string key)
     {

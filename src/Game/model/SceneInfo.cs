@@ -22,6 +22,7 @@ public sealed class SceneInfo
     {
         SceneID = id;
         unlockKey = SaveKey.Of(SCENE_UNLOCK, id);
+        SavedRange.Flag(unlockKey);
         if (id == 1) LocalSave.SetBool(unlockKey, true);
     }
 

@@ -80,6 +80,12 @@ public static class D2TableMgr
 
         record.LoadByLine(_value, _line);
         RefBase.ClearData();
+        if (record.Rejected)
+        {
+            // Its bad cell is logged with its line and column; what stands in for the row is the record's own fallback.
+            GameContext.Current.Log.Error(string.Format(CultureInfo.InvariantCulture, "LoadTable:<{0}> row {1} is left out: a number in it cannot be used.", RefBase.TableName(typeof(TValue)), _line));
+            return;
+        }
         _table[key] = record;
     }
 

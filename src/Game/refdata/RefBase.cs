@@ -24,6 +24,9 @@ public abstract class RefBase
     /// <summary>The row's position, as shown in the messages of bad cells.</summary>
     public int line;
 
+    /// <summary>Set by a checked reader when a number the game cannot use was read: the loader leaves the row out.</summary>
+    public bool Rejected { get; private set; }
+
     public virtual string GetFirstKeyName() => "refbase";
 
     public virtual void LoadByLine(Dictionary<string, string> _value, int _line)
@@ -156,6 +159,43 @@ public abstract class RefBase
         }
         value = Enum.ToObject(enumType, 0);
         return false;
+    }
+
+    /// <summary>
+    /// A whole number from <paramref name="min"/> to <paramref name="max"/>, for a column the formulas use as is (a
+    /// price). Anything else (no number, out of range, or no cell) is the cell's error, with its line and column,
+    /// and the row is left out: its record's fallbacks are sounder than a guess at what the table meant.
+    /// </summary>
+    protected int GetCheckedInt(string key, int min, int max)
+    {
+        if (!TryCell(key, out var cell))
+        {
+            Rejected = true;
+            return 0;
+        }
+        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max) return value;
+        Reject(key, cell);
+        return 0;
+    }
+
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/>; anything else as for <see cref="GetCheckedInt"/>.</summary>
+    protected float GetCheckedFloat(string key, float min, float max)
+    {
+        if (!TryCell(key, out var cell))
+        {
+            Rejected = true;
+            return 0;
+        }
+        if (float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value >= min && value <= max)
+            return value;
+        Reject(key, cell);
+        return 0;
+    }
+
+    private void Reject(string key, string cell)
+    {
+        LogCell(key, cell);
+        Rejected = true;
     }
 
     private static Engine.Diagnostics.Log Log => GameContext.Current.Log;

@@ -1,4 +1,5 @@
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Game.model;
 
 namespace SkewerStreet.Game.refdata;
 
@@ -17,6 +18,13 @@ public sealed class RefTable : RefBase
     /// <summary>Seconds taken off the eating time per level.</summary>
     public float TimeMul { get; private set; }
 
+    /// <summary>No part may take more than its share of the bare table's eating time by the top level.</summary>
+    public const float MaxTimeMul = 8f / (TableInfo.PartCount * TableInfo.MaxLevel);
+
+    // Far beyond any table's income, and far enough below float's range that sums and the second restaurant's ten
+    // times stay finite.
+    private const float MaxIncome = 1e30f;
+
     public override string GetFirstKeyName() => "ItemId";
 
     public override void LoadByLine(Dictionary<string, string> _value, int _line)
@@ -24,11 +32,14 @@ public sealed class RefTable : RefBase
         base.LoadByLine(_value, _line);
         ItemId = GetInt("ItemId");
         TableUpgradeType = (TableUpgradeType)GetEnum("TableUpgradeType", typeof(TableUpgradeType));
-        PriceBase = GetInt("PriceBase");
+        // A price is paid at every level, so it is above 0 and stays a whole number at the top level.
+        PriceBase = GetCheckedInt("PriceBase", 1, int.MaxValue / TableInfo.MaxLevel);
         PriceMul = GetFloat("PriceMul");
-        IncomeBase = GetFloat("IncomeBase");
-        IncomeMul = GetFloat("IncomeMul");
-        TimeMul = GetFloat("TimeMul");
+        // Income is paid to the player: never below 0, never infinite.
+        IncomeBase = GetCheckedFloat("IncomeBase", 0, MaxIncome);
+        IncomeMul = GetCheckedFloat("IncomeMul", 0, MaxIncome);
+        // Seconds off the eating time: however every part is levelled, a customer still takes some time to eat.
+        TimeMul = GetCheckedFloat("TimeMul", 0, MaxTimeMul);
     }
 
     public static RefTable? GetRef(int taskId)

@@ -106,8 +106,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         var shown = offer;
         RewardedAd.Show("FreeGold", () =>
         {
-            var currency = CurrencyMgr.Instance;
-            currency.Gold += gold;
+            CurrencyMgr.Instance.Reward(gold);
             Send.SendMsg(SendType.ShowFlyEffect, CoinBurst);
             CloseOffer(shown);
         });

@@ -65,8 +65,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         var gold = Gold;
         opening++;
         CloseWindow();
-        var currency = CurrencyMgr.Instance;
-        currency.Gold += gold;
+        CurrencyMgr.Instance.Reward(gold);
         Send.SendMsg(SendType.ShowFlyEffect, PlainBurst);
     }
 
@@ -83,8 +82,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (shown != opening || !hasOpen) return;
         opening++;
         CloseWindow();
-        var currency = CurrencyMgr.Instance;
-        currency.Gold += 2 * Gold;
+        CurrencyMgr.Instance.Reward(2 * Gold);
         Send.SendMsg(SendType.ShowFlyEffect, AdBurst);
     }
 }

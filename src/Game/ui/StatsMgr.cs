@@ -26,6 +26,8 @@ public sealed class StatsMgr : Singleton<StatsMgr>
     public const int SceneCount = 2;
     /// <summary>The file is written at most this often while playing (seconds of play), and always at quit and focus loss.</summary>
     public const double SaveEvery = 10;
+    /// <summary>What the file may hold: an hour of two restaurants takes a few kilobytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     // What lies on each table's pile, split by where it came from; money there from before a restart is the table's.
     private readonly Dictionary<TableView, Shares> pending = new();
@@ -208,7 +210,8 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         Trim(minutes, now);
     }
 
-    // Only the last hour is kept: the plot shows no more, and the file stays small.
+    // Only the last hour is kept: the plot shows no more, and the file stays small. Nothing ahead of the clock is
+    // made in play; the load leaves such minutes out.
     private static void Trim(SortedDictionary<long, double> minutes, long now)
     {
         while (minutes.Count > 0)
@@ -234,7 +237,7 @@ public sealed class StatsMgr : Singleton<StatsMgr>
         var log = GameContext.Current.Log;
         try
         {
-            var text = File.ReadAllText(path, Encoding.UTF8);
+            if (SmallFile.ReadCapped(path, MaxFileBytes, log, "Statistics") is not { } text) return;
             if (string.IsNullOrWhiteSpace(text))
             {
                 log.Warning($"Statistics: {path} is empty; starting them afresh.");
@@ -245,14 +248,18 @@ public sealed class StatsMgr : Singleton<StatsMgr>
             var seconds = root.GetProperty("playSeconds").GetDouble();
             if (!double.IsFinite(seconds) || seconds < 0) throw new FormatException($"playSeconds {seconds}");
             var read = new Dictionary<int, SortedDictionary<long, double>>();
+            // Only the hour the plot shows is kept: minutes past it, or ahead of the play clock, are no one's.
+            var now = (long)Math.Floor(seconds / 60.0);
             foreach (var scene in root.GetProperty("minutes").EnumerateObject())
             {
                 var id = int.Parse(scene.Name, CultureInfo.InvariantCulture);
+                if (id < 1 || id > SceneCount) continue;
                 var minutes = new SortedDictionary<long, double>();
                 foreach (var pair in scene.Value.EnumerateArray())
                 {
+                    var minute = pair[0].GetInt64();
                     var amount = pair[1].GetDouble();
-                    if (double.IsFinite(amount) && amount > 0) minutes[pair[0].GetInt64()] = amount;
+                    if (double.IsFinite(amount) && amount > 0 && minute <= now && minute > now - Minutes) minutes[minute] = amount;
                 }
                 read[id] = minutes;
             }

@@ -175,4 +175,33 @@ public sealed class MalformedTemplateTests : IDisposable
             "Template bad/Main.json, node \"Main/B2\": nested template \"parts/Unnamed\" failed to load; left out, the rest is built",
         }, folder.Errors);
     }
+
+    /// <summary>Main.json too big to build, and what its one line says.</summary>
+    public static TheoryData<string, string> TooLarge => new()
+    {
+        { "flat", "more than 50000 nodes" },
+        { "nested", "more than 50000 nodes with its nested templates" },
+        { "bytes", "more than the 4194304 a template may hold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooLarge))]
+    public void A_template_too_big_to_build_is_refused_whole_with_one_line(string kind, string problem)
+    {
+        var leaf = string.Join(",", Enumerable.Repeat("""{ "name": "n" }""", 1000));
+        folder.Write("big/Thousand.json", $$"""{ "name": "T", "children": [ {{leaf}} ] }""");
+        var body = kind switch
+        {
+            "flat" => $$"""{ "name": "Main", "children": [ {{string.Join(",", Enumerable.Repeat("""{ "name": "n" }""", 60_000))}} ] }""",
+            "nested" => $$"""{ "name": "Main", "children": [ {{string.Join(",", Enumerable.Repeat("""{ "name": "i", "template": "big/Thousand" }""", 60))}} ] }""",
+            _ => $$"""{ "name": "Main", "tag": "{{new string('x', 5 << 20)}}" }""",
+        };
+        folder.Write("bad/Main.json", body);
+
+        Assert.Null(folder.Store.LoadTemplate("bad/Main"));
+
+        var line = Assert.Single(folder.Errors);
+        Assert.StartsWith("Template bad/Main.json", line);
+        Assert.Contains(problem, line);
+    }
 }

@@ -102,4 +102,36 @@ public sealed class LogTests
             Console.SetError(errorWas);
         }
     }
+
+    [Fact]
+    public void A_log_file_that_could_not_be_opened_is_opened_once_its_folder_takes_writes_again()
+    {
+        var parent = Path.Combine(Path.GetTempPath(), "skewer-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(parent);
+        try
+        {
+            // A file where the data folder should be: nothing can be made inside it, as in a read-only folder.
+            var folder = Path.Combine(parent, "data");
+            File.WriteAllText(folder, "in the way");
+            var path = Path.Combine(folder, "skewer-street.log");
+            using var log = new Log { WriteToConsole = false };
+            log.OpenFile(path);
+            log.Info("while the folder is closed");
+            log.ReopenFile();
+            Assert.False(File.Exists(path));
+
+            File.Delete(folder);
+            Directory.CreateDirectory(folder);
+            log.ReopenFile();
+            log.Info("after it opened");
+
+            var text = File.ReadAllText(path);
+            Assert.Contains("is written again", text);
+            Assert.Contains("after it opened", text);
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
 }

@@ -69,4 +69,18 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Null(taken);
         Assert.Contains(notAFolder, problem);
     }
+
+    [Fact]
+    public void A_link_at_the_lock_files_name_is_replaced_and_its_target_left_alone()
+    {
+        var target = Path.Combine(temp.Path, "someone-elses.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(LockFile, target);
+
+        Assert.True(DataFolderLock.TryTake(temp.Path, out var taken, out var problem), problem);
+        using (taken) Assert.NotNull(taken);
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Null(new FileInfo(LockFile).LinkTarget);
+    }
 }

@@ -301,4 +301,28 @@ public sealed class KeyValueStoreFileTests : IDisposable
 
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("closed"));
     }
+
+    // Every frame of play commits; noting the write-ahead log's salts after each commit must not cost a frame anything.
+    [Fact]
+    public void Steady_commits_to_the_file_allocate_nothing()
+    {
+        using var store = KeyValueStore.Open(path, log);
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetInt("coins", i);
+            store.SetNumberText("1000_Cash", i * 1.5);
+            store.Commit();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            store.SetInt("coins", i);
+            store.SetNumberText("1000_Cash", i * 1.5);
+            store.Commit();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

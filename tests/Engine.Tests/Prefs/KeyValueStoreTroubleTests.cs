@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SkewerStreet.Engine.Clocks;
 using SkewerStreet.Engine.Core;
 using SkewerStreet.Engine.Diagnostics;
 using SkewerStreet.Engine.Prefs;
@@ -145,9 +146,9 @@ public sealed class KeyValueStoreTroubleTests : IDisposable
         Assert.Equal(5, reopened.GetInt("GRILL_LEVEL_1_1", 0));
     }
 
-    // SQLite cannot tell a log of another file from the save's own: it is replayed all the same, so the line matters.
+    // SQLite cannot tell a log of another file from the save's own and would replay it: the store tells them apart.
     [Fact]
-    public void A_leftover_write_ahead_log_beside_the_save_is_replayed_and_the_log_says_so()
+    public void A_leftover_write_ahead_log_of_another_save_is_moved_aside_unreplayed_and_the_log_says_so()
     {
         using (var store = KeyValueStore.Open(path, Log)) store.SetInt("coins", 3);
         var other = temp.File("other.db");
@@ -161,10 +162,85 @@ public sealed class KeyValueStoreTroubleTests : IDisposable
 
         using var reopened = KeyValueStore.Open(path, Log);
 
-        Assert.Equal(99, reopened.GetInt("coins", 0));
+        Assert.Equal(3, reopened.GetInt("coins", 0));
         var line = Assert.Single(Log.Lines);
-        Assert.Equal(LogLevel.Info, line.Level);
-        Assert.Contains("replayed a write-ahead log", line.Text);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("not this save's", line.Text);
         Assert.Contains(path, line.Text);
+        Assert.Single(Directory.GetFiles(temp.Path, Path.GetFileName(path) + "-wal.foreign-*"));
+    }
+
+    public static TheoryData<string> ForeignLogs => new()
+    {
+        "no note beside the save",
+        "the note of another save",
+        "a backup copied in place over a killed run's save",
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignLogs))]
+    public void A_log_that_cannot_be_shown_to_be_the_saves_is_never_replayed(string kind)
+    {
+        var other = temp.File("other.db");
+        var target = path;
+        using (var store = KeyValueStore.Open(path, Log)) store.SetInt("coins", 3);
+        var killed = temp.File("killed.db");
+        using (var store = KeyValueStore.Open(other, Log))
+        {
+            store.SetInt("coins", 99);
+            store.Commit();
+            // What a kill leaves: the log beside the file, with the note of it.
+            killed = temp.SnapshotAsIfKilled(other);
+        }
+        switch (kind)
+        {
+            case "no note beside the save":
+                File.Copy(killed + "-wal", path + "-wal", overwrite: true);
+                File.Delete(path + "-walid");
+                break;
+            case "the note of another save":
+                using (var third = KeyValueStore.Open(temp.File("third.db"), Log))
+                {
+                    third.SetInt("x", 1);
+                    third.Commit();
+                    File.Copy(temp.File("third.db") + "-walid", path + "-walid", overwrite: true);
+                }
+                File.Copy(killed + "-wal", path + "-wal", overwrite: true);
+                break;
+            default:
+                // The killed run's log and note stay; the player copies a backup over the main file.
+                using (var store = KeyValueStore.Open(path, Log, new ManualClock(DateTime.UtcNow.AddHours(1)))) store.SetInt("later", 1);
+                File.Copy(new PrefsBackups(path).Newest()[0], killed, overwrite: true);
+                target = killed;
+                break;
+        }
+        Log.Clear();
+
+        using var reopened = KeyValueStore.Open(target, Log);
+
+        Assert.Equal(3, reopened.GetInt("coins", 0));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("not this save's"));
+    }
+
+    [Fact]
+    public void The_saves_own_log_left_by_a_kill_is_replayed_even_after_restarts_of_the_log()
+    {
+        using var store = KeyValueStore.Open(path, Log);
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetInt("coins", i);
+            store.Commit();
+            // Folds the log into the file; the next commit starts it again with new salts.
+            store.Flush();
+        }
+        store.SetInt("coins", 42);
+        store.Commit();
+        var killed = temp.SnapshotAsIfKilled(path);
+        Log.Clear();
+
+        using var reopened = KeyValueStore.Open(killed, Log);
+
+        Assert.Equal(42, reopened.GetInt("coins", 0));
+        Assert.Contains("replayed a write-ahead log", Assert.Single(Log.Lines).Text);
     }
 }

@@ -39,8 +39,8 @@ public sealed class PrefsBackupsTests : IDisposable
 
         var kept = new PrefsBackups(path).Newest();
         Assert.Equal(5, kept.Count);
-        Assert.Equal("save-20261225-170000.db", Path.GetFileName(kept[0]));
-        Assert.Equal("save-20261225-130000.db", Path.GetFileName(kept[4]));
+        Assert.Equal("save-20261225-170000-n7.db", Path.GetFileName(kept[0]));
+        Assert.Equal("save-20261225-130000-n3.db", Path.GetFileName(kept[4]));
         // The newest backup is the save as run 8 found it: what run 7 left.
         using var newest = KeyValueStore.Open(kept[0], new Log { WriteToConsole = false });
         Assert.Equal("7000", newest.GetString("1000_Cash", ""));
@@ -119,5 +119,55 @@ public sealed class PrefsBackupsTests : IDisposable
 
         Assert.Equal("1000", found);
         Assert.Null(new PrefsBackups(path).FindString("no such key", _ => true));
+    }
+
+    [Fact]
+    public void Backups_stamped_in_the_future_by_a_clock_once_set_ahead_neither_push_new_ones_out_nor_win_a_restore()
+    {
+        Run("100");
+        Directory.CreateDirectory(BackupFolder);
+        // Five left by a clock set to 2030, by an older build (no number in the name): each a save holding 111.
+        var future = temp.File("future.db");
+        using (var store = KeyValueStore.Open(future, new Log { WriteToConsole = false })) store.SetString("1000_Cash", "111");
+        for (var i = 0; i < 5; i++) File.Copy(future, Path.Combine(BackupFolder, $"save-2030010{i + 1}-120000.db"));
+        Run("999999");
+        Run("5");
+
+        var kept = new PrefsBackups(path).Newest();
+        Assert.Equal(5, kept.Count);
+        Assert.EndsWith("-n2.db", kept[0]);
+        Assert.EndsWith("-n1.db", kept[1]);
+        Assert.DoesNotContain(kept, k => k.EndsWith("20300101-120000.db", StringComparison.Ordinal));
+
+        File.WriteAllText(path, new string('y', 5000));
+        File.Delete(path + "-wal");
+        using var restored = KeyValueStore.Open(path, log, clock);
+        Assert.Equal("9999990", restored.GetString("1000_Cash", ""));
+    }
+
+    [Fact]
+    public void A_linked_backups_folder_is_not_written_through_and_only_the_games_own_backups_are_pruned()
+    {
+        var elsewhere = temp.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateSymbolicLink(BackupFolder, elsewhere);
+        for (var i = 0; i < 3; i++) File.WriteAllText(Path.Combine(elsewhere, $"save-unrelated-{i}.db"), "mine");
+        Run("100");
+        Run("200");
+        Assert.Empty(Directory.GetFiles(elsewhere, "*-n*.db"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is a link"));
+
+        Directory.Delete(BackupFolder);
+        Directory.CreateDirectory(BackupFolder);
+        File.WriteAllText(Path.Combine(BackupFolder, "save-notes.db"), "the player's");
+        File.WriteAllText(Path.Combine(BackupFolder, "save-20261225-1200.db"), "not a stamp");
+        File.CreateSymbolicLink(Path.Combine(BackupFolder, "save-20200101-000000.db"), Path.Combine(elsewhere, "save-unrelated-0.db"));
+        for (var run = 0; run < 8; run++) Run("300");
+
+        Assert.Equal(3, Directory.GetFiles(elsewhere).Length);
+        Assert.True(File.Exists(Path.Combine(BackupFolder, "save-notes.db")));
+        Assert.True(File.Exists(Path.Combine(BackupFolder, "save-20261225-1200.db")));
+        Assert.NotNull(new FileInfo(Path.Combine(BackupFolder, "save-20200101-000000.db")).LinkTarget);
+        Assert.Equal(5, new PrefsBackups(path).Newest().Count);
     }
 }

@@ -30,6 +30,8 @@ public sealed class TempFolder : IDisposable
         var copy = File("snapshot-" + Guid.NewGuid().ToString("N") + ".db");
         System.IO.File.Copy(dbPath, copy);
         if (withLog && System.IO.File.Exists(dbPath + "-wal")) System.IO.File.Copy(dbPath + "-wal", copy + "-wal");
+        // The note of which log is the save's is part of what the game leaves beside it.
+        if (System.IO.File.Exists(dbPath + "-walid")) System.IO.File.Copy(dbPath + "-walid", copy + "-walid");
         return copy;
     }
 

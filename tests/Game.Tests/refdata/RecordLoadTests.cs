@@ -94,12 +94,13 @@ public sealed class RecordLoadTests
     [Fact]
     public void Cells_of_missing_columns_read_empty_without_a_message()
     {
-        var map = Load<int, RefTable>("h\nItemId\tTableUpgradeType\tPriceBase\tPriceMul\tIncomeBase\tIncomeMul\tTimeMul\n7\tPlate\n");
+        // The shop's record reads with the plain readers; the part table's checked numbers refuse an empty price.
+        var map = Load<int, RefShop>("h\nItemId\tUnLockType\tParam\tDesc\n7\tGold\n");
 
         var record = map[7];
-        Assert.Equal(TableUpgradeType.Plate, record.TableUpgradeType);
-        Assert.Equal(0, record.PriceBase);
-        Assert.Equal(0f, record.TimeMul);
+        Assert.Equal(UnLockType.Gold, record.UnLockType);
+        Assert.Equal(0, record.Param);
+        Assert.Equal("", record.Desc);
         Assert.Empty(Lines(LogLevel.Error));
     }
 }

@@ -45,6 +45,10 @@ public sealed class OutOfRangeSaveTests : IDisposable
         { "GUILDID", 40, 6 },
         { "Grade", -1, 1 },
         { "1000_Cash", "-5", "0" },
+        { "1000_Cash", "abc", "0" },            // no backup here to bring the money back from
+        { "1000_Cash", 5000, "5000" },          // an amount saved as an int is read, not taken for no money
+        { "SCENE_UNLOCK_2", 5, 0 },             // only 1 opens it, so 5 has always shown it locked
+        { "SCENE_UNLOCK_1", 5, 1 },
     };
 
     [Theory]

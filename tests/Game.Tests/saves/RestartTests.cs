@@ -72,4 +72,39 @@ public sealed class RestartTests : IDisposable
         Assert.Equal("500", game.Store.GetString(CurrencyMgr.GOLD, ""));
         Assert.Contains("restored 500 from the newest backup", Assert.Single(game.Context.Log.Lines).Text);
     }
+
+    public static TheoryData<string, string> GarbageMoney => new()
+    {
+        { "letters", "'abc'" },
+        { "empty", "''" },
+        { "a decimal comma", "'12,5'" },
+        { "bytes that are no UTF-8", "CAST(x'FFFE41' AS TEXT)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GarbageMoney))]
+    public void Saved_money_that_is_no_number_comes_back_from_the_newest_backup_holding_a_finite_amount(string kind, string sql)
+    {
+        var path = folder.File("save.db");
+        foreach (var cash in new[] { "450", "500", "600" })
+        {
+            using var run = StoreGame.OnFile(path);
+            run.Store.SetString(CurrencyMgr.GOLD, cash);
+            run.Store.Commit();
+        }
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"UPDATE prefs SET value = {sql} WHERE key = '{CurrencyMgr.GOLD}'";
+            command.ExecuteNonQuery();
+        }
+
+        using var game = StoreGame.OnFile(path);
+        CurrencyMgr.Instance.Init();
+
+        Assert.True(500 == CurrencyMgr.Instance.Gold, kind);
+        Assert.Equal("500", game.Store.GetString(CurrencyMgr.GOLD, ""));
+        Assert.Contains("restored 500 from the newest backup", Assert.Single(game.Context.Log.Lines).Text);
+    }
 }
