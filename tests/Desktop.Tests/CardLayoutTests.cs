@@ -5,6 +5,7 @@ using SkewerStreet.Game;
 using SkewerStreet.Game.ads;
 using SkewerStreet.Game.ads.BrivoGames;
 using SkewerStreet.Game.floor;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.ui;
@@ -58,6 +59,8 @@ public sealed class CardLayoutTests
             return FlyRewardWindow.Instance;
         },
         ["rating"] = Open<RateWindow>,
+        ["wardrobe"] = Open<ShopWindow>,
+        ["daily"] = Open<SignWindow>,
         ["notice"] = () =>
         {
             BrivoMsgTipWindow.Instance!.ShowNoAdTip();
