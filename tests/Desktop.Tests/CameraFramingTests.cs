@@ -4,6 +4,7 @@ using SkewerStreet.Engine.UI;
 using SkewerStreet.Game;
 using SkewerStreet.Game.characters;
 using SkewerStreet.Game.floor;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.ui;
 using Xunit;
 
@@ -12,7 +13,7 @@ namespace SkewerStreet.Desktop.Tests;
 /// <summary>
 /// What the game camera shows of the floor, through the projection the 3D view is drawn with: a landscape window
 /// sees at least the portrait's depth ahead of and behind the cook and more to the sides, and the upgrade window's
-/// close-up shows its table clear of the card and the HUD in either shape.
+/// close-up shows its table clear of the card and the HUD in either shape, and the wardrobe's the cook beside it.
 /// </summary>
 public sealed class CameraFramingTests
 {
@@ -58,6 +59,37 @@ public sealed class CameraFramingTests
         Assert.True(at.Y < money.Y - 100, $"the table at {at} is at the money bar ({money}), not clear below it");
         // In landscape the card leaves the whole height: the table shows in its middle third.
         if (width > height) Assert.True(MathF.Abs(at.Y - view.Canvas.Y / 2) < view.Canvas.Y / 6, $"the table at {at} is not near the middle of the {view.Canvas} screen");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_wardrobe_close_up_shows_the_cook_clear_of_the_card_and_the_hud(int width, int height)
+    {
+        using var host = HeadlessWindow.Boot(width, height, out var view);
+        WindowMgr.Instance.OpenWindow<ShopWindow>();
+        host.RunSeconds(1f);
+
+        var projection = Projection(host, view);
+        var shop = ShopWindow.Instance!.Node;
+        var card = shop.Find("bg")!.GetComponent<UIRect>()!.GetScreenRect();
+        var name = shop.Find("preview")!.GetComponent<UIRect>()!.GetScreenRect();
+        var column = MainWindow.Instance!.Node.Find("btnsetting")!.GetComponent<UIRect>()!.GetScreenRect();
+        var money = MainWindow.Instance!.Node.Find("money/bar")!.GetComponent<UIRect>()!.GetScreenRect();
+        var cook = PlayerMgr.Instance.player!.Tran.Position;
+        // The feet and the head: the whole cook, not only a point of it, is what the player looks at.
+        foreach (var (part, point) in new[] { ("feet", cook), ("head", cook + new Vector3(0f, 1.6f, 0f)) })
+        {
+            Assert.True(projection.TryProject(point, out var pixel, out _));
+            var at = view.ToReference(pixel);
+            Assert.True(at.X > 0 && at.X < view.Canvas.X && at.Y > 0 && at.Y < view.Canvas.Y, $"the cook's {part} shows at {at}, off the {view.Canvas} canvas");
+            Assert.False(card.Contains(at), $"the cook's {part} at {at} is under the card {card}");
+            Assert.False(name.Contains(at), $"the cook's {part} at {at} is under the look's name {name}");
+            Assert.True(at.X > column.XMax, $"the cook's {part} at {at} is under the HUD's buttons, which end at x {column.XMax}");
+            Assert.True(at.Y < money.Y, $"the cook's {part} at {at} is at the money bar ({money})");
+        }
     }
 
     private static (float Ahead, float Behind, float Across) FloorSeen(int width, int height)

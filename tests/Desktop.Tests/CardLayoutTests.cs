@@ -5,6 +5,7 @@ using SkewerStreet.Game;
 using SkewerStreet.Game.ads;
 using SkewerStreet.Game.ads.BrivoGames;
 using SkewerStreet.Game.floor;
+using SkewerStreet.Game.meta;
 using SkewerStreet.Game.offices;
 using SkewerStreet.Game.rewards;
 using SkewerStreet.Game.ui;
@@ -58,6 +59,8 @@ public sealed class CardLayoutTests
             return FlyRewardWindow.Instance;
         },
         ["rating"] = Open<RateWindow>,
+        ["wardrobe"] = Open<ShopWindow>,
+        ["daily"] = Open<SignWindow>,
         ["notice"] = () =>
         {
             BrivoMsgTipWindow.Instance!.ShowNoAdTip();
@@ -104,6 +107,9 @@ public sealed class CardLayoutTests
         var smallestText = "";
         var low = new Vector2(float.MaxValue);
         var high = new Vector2(float.MinValue);
+        // Each of the window's own children is a part of it (the card; a label beside it): none may cover the money
+        // bar, though what they span together may reach round it.
+        var parts = new Dictionary<Node, UIRectF>();
         var canvas = view.Canvas;
         foreach (var item in items)
         {
@@ -114,6 +120,8 @@ public sealed class CardLayoutTests
             {
                 low = Vector2.Min(low, r.Min);
                 high = Vector2.Max(high, r.Max);
+                var part = PartOf(item.Graphic.Node, window.Node);
+                parts[part] = parts.TryGetValue(part, out var seen) ? UIRectF.FromCorners(Vector2.Min(seen.Min, r.Min), Vector2.Max(seen.Max, r.Max)) : r;
             }
             if (item.Text is not { } text || string.IsNullOrWhiteSpace(text.Value)) continue;
             var pixels = item.FontSize * view.Scale;
@@ -133,9 +141,11 @@ public sealed class CardLayoutTests
         Assert.True(bounds.X >= -slack && bounds.Y >= -slack && bounds.XMax <= canvas.X + slack && bounds.YMax <= canvas.Y + slack,
             $"the {card} spans {bounds}, beyond the {canvas} screen");
         var money = MainWindow.Instance!.Node.Find("money/bar")!.GetComponent<UIRect>()!.GetScreenRect();
-        Assert.False(Overlap(bounds, money), $"the {card} ({bounds}) covers the money bar ({money})");
-        // The upgrade sheet hangs from the bottom or the right edge; the notice sits above the middle.
-        if (card is "upgrade" or "notice") return;
+        foreach (var (part, rect) in parts)
+            Assert.False(Overlap(rect, money), $"the {card}'s {part.Name} ({rect}) covers the money bar ({money})");
+        // The upgrade sheet hangs from the bottom or the right edge, the wardrobe from the right edge of a landscape
+        // screen; the notice sits above the middle.
+        if (card is "upgrade" or "notice" || card == "wardrobe" && canvas.X > canvas.Y) return;
         Assert.True(MathF.Abs(bounds.X + bounds.Width / 2 - canvas.X / 2) < 40f, $"the {card} ({bounds}) is not centred across the {canvas} screen");
     }
 
@@ -144,6 +154,13 @@ public sealed class CardLayoutTests
         for (var n = node; n != null; n = n.Parent)
             if (n == root) return true;
         return false;
+    }
+
+    private static Node PartOf(Node node, Node root)
+    {
+        var n = node;
+        while (n.Parent != null && n.Parent != root) n = n.Parent;
+        return n;
     }
 
     private static bool Overlap(UIRectF a, UIRectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

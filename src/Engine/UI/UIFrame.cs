@@ -20,7 +20,7 @@ internal readonly struct UIFrame
     private readonly Vector2 min;
     private readonly Vector2 size;
     private readonly Vector2 offset;
-    // On a landscape screen canvas: rects with a wide anchor take it.
+    // On a landscape screen canvas: rects with a wide anchor or a wide size take it.
     private readonly bool wide;
 
     private UIFrame(Vector2 min, Vector2 size, Vector2 offset, Vector2 scale, bool wide = false)
@@ -70,6 +70,7 @@ internal readonly struct UIFrame
         var pivot = rect?.Pivot ?? new Vector2(0.5f);
         var sizeDelta = rect?.SizeDelta ?? Vector2.Zero;
         var local = new Vector2(child.LocalPosition.X, child.LocalPosition.Y);
+        if (wide && rect != null && child.GetComponent<WideSize>() is { } wideSize) sizeDelta = wideSize.SizeDelta;
         if (wide && rect != null && rect.HasWideAnchor)
         {
             // The size stays what the rect's own anchors gave it; only where it hangs changes.

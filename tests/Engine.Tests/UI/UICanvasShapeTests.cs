@@ -6,8 +6,8 @@ using Xunit;
 
 namespace SkewerStreet.Engine.Tests.UI;
 
-/// <summary>Layout on a canvas of the window's shape: edge anchors follow it, wide anchors take over on landscape
-/// canvases only, a fit scale shrinks what a stretched rect holds while it still covers its parent, and hits agree.</summary>
+/// <summary>Layout on a canvas of the window's shape: edge anchors follow it, wide anchors and wide sizes take over on
+/// landscape canvases only, a fit scale shrinks what a stretched rect holds while it still covers its parent, and hits agree.</summary>
 public sealed class UICanvasShapeTests
 {
     private readonly UIFixture ui = new();
@@ -43,6 +43,26 @@ public sealed class UICanvasShapeTests
 
         Assert.Equal(new UIRectF(cornerX, cornerY, 100, 60), Screen(corner));
         Assert.Equal(new UIRectF(sheetX, sheetY, 100, 60), Screen(sheet));
+    }
+
+    [Theory]
+    // canvas, expected rect of a centred 200 x 400 card whose wide size is 600 x 200
+    [InlineData(750, 1334, 275, 467, 200, 400)]
+    [InlineData(1334, 750, 367, 275, 600, 200)]
+    [InlineData(750, 750, 275, 175, 200, 400)]
+    public void A_wide_size_takes_over_on_a_landscape_canvas_only_and_stretched_children_follow_it(float w, float h, float x, float y, float width, float height)
+    {
+        UIScreen.SetCanvas(ui.Context.Scene, new Vector2(w, h));
+        var card = Rect(canvas, "card", new Vector2(0.5f), new Vector2(200, 400), Vector2.Zero);
+        card.AddComponent<WideSize>().SizeDelta = new Vector2(600, 200);
+        var face = new Node("face", card);
+        var faceRect = face.AddComponent<UIRect>();
+        faceRect.AnchorMin = Vector2.Zero;
+        faceRect.AnchorMax = Vector2.One;
+        faceRect.SizeDelta = new Vector2(-20, -20);
+
+        Assert.Equal(new UIRectF(x, y, width, height), Screen(card));
+        Assert.Equal(new UIRectF(x + 10, y + 10, width - 20, height - 20), Screen(face));
     }
 
     [Fact]
