@@ -69,4 +69,23 @@ public sealed class FloorModelTests
         var two = FloorModel.Rates(Floor(hires: 2, capacity: 1, cutTime: 1), paths);
         Assert.Equal(2, two.Skewers / one.Skewers, 2);
     }
+
+    public static TheoryData<string, int, double, double> Loads => new()
+    {
+        // Worked by hand over orders of one to five: a table never needs less than one, so one skewer is one stop.
+        { "a single skewer", 1, 0.5, 1 },
+        // Only an order of one (a fifth) leaves a second skewer over.
+        { "two, the neighbour served", 2, 0, 1.2 },
+        // Two customers waiting need two at the least.
+        { "two, both seats waiting", 2, 1, 1 },
+        // 1 + P(R < 3) + P(R1 + R2 < 3) = 1 + 2/5 + 1/25.
+        { "three, the neighbour served", 3, 0, 1.44 },
+        // 1 + P(R < 3) = 1 + 1/25: only two orders of one leave a third over.
+        { "three, both seats waiting", 3, 1, 1.04 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void A_load_the_first_table_cannot_take_goes_on_to_further_tables(string load, int skewers, double waiting, double stops)
+        => Assert.True(Math.Abs(FloorModel.Stops(skewers, waiting) - stops) < 1e-9, $"{load}: {FloorModel.Stops(skewers, waiting)} stops");
 }
