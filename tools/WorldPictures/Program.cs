@@ -97,17 +97,17 @@ internal static class Raster
 
         var pixels = new byte[width * height * 3];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var sum = Vector3.Zero;
-            for (var sy = 0; sy < ss; sy++)
-            for (var sx = 0; sx < ss; sx++) sum += colour[(y * ss + sy) * w + x * ss + sx];
-            sum /= ss * ss;
-            var i = (y * width + x) * 3;
-            pixels[i] = ToByte(sum.X);
-            pixels[i + 1] = ToByte(sum.Y);
-            pixels[i + 2] = ToByte(sum.Z);
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var sum = Vector3.Zero;
+                for (var sy = 0; sy < ss; sy++)
+                    for (var sx = 0; sx < ss; sx++) sum += colour[(y * ss + sy) * w + x * ss + sx];
+                sum /= ss * ss;
+                var i = (y * width + x) * 3;
+                pixels[i] = ToByte(sum.X);
+                pixels[i + 1] = ToByte(sum.Y);
+                pixels[i + 2] = ToByte(sum.Z);
+            }
         return pixels;
 
         Vector3 Project(Vector3 p)
@@ -125,19 +125,19 @@ internal static class Raster
             int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y))));
             int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
             for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-            {
-                var p = new Vector3(x + 0.5f, y + 0.5f, 0);
-                var w0 = Edge(p1, p2, p) / area;
-                var w1 = Edge(p2, p0, p) / area;
-                var w2 = 1 - w0 - w1;
-                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
-                var z = w0 * p0.Z + w1 * p1.Z + w2 * p2.Z;
-                var k = y * w + x;
-                if (z >= depth[k]) continue;
-                depth[k] = z;
-                colour[k] = shade;
-            }
+                for (var x = x0; x <= x1; x++)
+                {
+                    var p = new Vector3(x + 0.5f, y + 0.5f, 0);
+                    var w0 = Edge(p1, p2, p) / area;
+                    var w1 = Edge(p2, p0, p) / area;
+                    var w2 = 1 - w0 - w1;
+                    if (w0 < 0 || w1 < 0 || w2 < 0) continue;
+                    var z = w0 * p0.Z + w1 * p1.Z + w2 * p2.Z;
+                    var k = y * w + x;
+                    if (z >= depth[k]) continue;
+                    depth[k] = z;
+                    colour[k] = shade;
+                }
         }
     }
 

@@ -88,14 +88,14 @@ internal sealed class GridBaker
         rect.Bounds(out var lo, out var hi);
         CellRange(grid, lo, hi, out var c0, out var r0, out var c1, out var r1);
         for (var r = r0; r <= r1; r++)
-        for (var c = c0; c <= c1; c++)
-        {
-            if (!rect.Contains(grid.CenterXZ(c, r), EdgeTolerance)) continue;
-            var i = r * grid.Columns + c;
-            // Where floors overlap the upper one wins, so the order of the surfaces does not matter.
-            if (grid.States[i] == CellState.Off || rect.Height > grid.Heights[i]) grid.Heights[i] = rect.Height;
-            grid.States[i] = CellState.Walkable;
-        }
+            for (var c = c0; c <= c1; c++)
+            {
+                if (!rect.Contains(grid.CenterXZ(c, r), EdgeTolerance)) continue;
+                var i = r * grid.Columns + c;
+                // Where floors overlap the upper one wins, so the order of the surfaces does not matter.
+                if (grid.States[i] == CellState.Off || rect.Height > grid.Heights[i]) grid.Heights[i] = rect.Height;
+                grid.States[i] = CellState.Walkable;
+            }
     }
 
     private bool TryFootprint(Volume volume)
@@ -119,16 +119,16 @@ internal sealed class GridBaker
         CellRange(grid, footprint.Min - reach, footprint.Max + reach, out var c0, out var r0, out var c1, out var r1);
         var carved = false;
         for (var r = r0; r <= r1; r++)
-        for (var c = c0; c <= c1; c++)
-        {
-            var i = r * grid.Columns + c;
-            if (grid.States[i] == CellState.Off) continue;
-            var floor = grid.Heights[i];
-            if (footprint.MaxY <= floor + settings.StepHeight || footprint.MinY >= floor + settings.AgentHeight) continue;
-            if (footprint.DistanceTo(grid.CenterXZ(c, r)) > settings.AgentRadius) continue;
-            grid.States[i] = CellState.Blocked;
-            carved = true;
-        }
+            for (var c = c0; c <= c1; c++)
+            {
+                var i = r * grid.Columns + c;
+                if (grid.States[i] == CellState.Off) continue;
+                var floor = grid.Heights[i];
+                if (footprint.MaxY <= floor + settings.StepHeight || footprint.MinY >= floor + settings.AgentHeight) continue;
+                if (footprint.DistanceTo(grid.CenterXZ(c, r)) > settings.AgentRadius) continue;
+                grid.States[i] = CellState.Blocked;
+                carved = true;
+            }
         return carved;
     }
 

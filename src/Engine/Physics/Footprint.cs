@@ -108,8 +108,8 @@ internal readonly struct Footprint
         Keep(SweepRect(q, d, new Vector2(HalfU + r, HalfV), out var tr, out var nr), tr, nr, ref hit, ref t, ref local);
         Keep(SweepRect(q, d, new Vector2(HalfU, HalfV + r), out tr, out nr), tr, nr, ref hit, ref t, ref local);
         for (var sx = -1; sx <= 1; sx += 2)
-        for (var sy = -1; sy <= 1; sy += 2)
-            Keep(SweepCircle(q, d, new Vector2(sx * HalfU, sy * HalfV), r, out tr, out nr), tr, nr, ref hit, ref t, ref local);
+            for (var sy = -1; sy <= 1; sy += 2)
+                Keep(SweepCircle(q, d, new Vector2(sx * HalfU, sy * HalfV), r, out tr, out nr), tr, nr, ref hit, ref t, ref local);
         normal = hit ? ToWorld(local) : Vector2.Zero;
         return hit;
     }

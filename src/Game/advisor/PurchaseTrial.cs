@@ -149,8 +149,8 @@ public static class PurchaseTrial
                 if ((UpgradeManagerType)p.Part == UpgradeManagerType.Income)
                     f.ManagerBonus = ManagerMgr.Instance.GetIncomeAt(ManagerMgr.Instance.Income + 1);
                 break;
-            // The counter takes the same second at every level, an office or a restaurant opens empty, and the
-            // manager's speed and load are the cook's: the floor's staff serve no more for them.
+                // The counter takes the same second at every level, an office or a restaurant opens empty, and the
+                // manager's speed and load are the cook's: the floor's staff serve no more for them.
         }
     }
 

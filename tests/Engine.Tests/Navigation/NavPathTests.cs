@@ -197,18 +197,18 @@ public sealed class NavPathTests
     {
         Furnish(world, layout);
         for (var round = 0; round < 2; round++)
-        foreach (var (from, to) in Trips)
-        {
-            var fresh = new NavFixture();
-            Furnish(fresh, layout);
-            var expected = new List<Vector3>();
-            var expectedFound = fresh.Grid.FindPath(from, to, expected);
-            world.Context.MakeCurrent();
+            foreach (var (from, to) in Trips)
+            {
+                var fresh = new NavFixture();
+                Furnish(fresh, layout);
+                var expected = new List<Vector3>();
+                var expectedFound = fresh.Grid.FindPath(from, to, expected);
+                world.Context.MakeCurrent();
 
-            var path = new List<Vector3>();
-            Assert.Equal(expectedFound, world.Grid.FindPath(from, to, path));
-            Assert.Equal(expected, path);
-        }
+                var path = new List<Vector3>();
+                Assert.Equal(expectedFound, world.Grid.FindPath(from, to, path));
+                Assert.Equal(expected, path);
+            }
     }
 
     // More long trips, in every direction, than the grid keeps routes of, so the store fills up and starts again:
@@ -227,11 +227,11 @@ public sealed class NavPathTests
         var first = trips.Select(trip => world.Path(trip.From, trip.To)).ToList();
 
         for (var round = 0; round < 2; round++)
-        for (var i = 0; i < trips.Count; i++)
-        {
-            var k = round == 0 ? trips.Count - 1 - i : i * 7 % trips.Count;
-            Assert.Equal(first[k], world.Path(trips[k].From, trips[k].To));
-        }
+            for (var i = 0; i < trips.Count; i++)
+            {
+                var k = round == 0 ? trips.Count - 1 - i : i * 7 % trips.Count;
+                Assert.Equal(first[k], world.Path(trips[k].From, trips[k].To));
+            }
     }
 
     [Fact]

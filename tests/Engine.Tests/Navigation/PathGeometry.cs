@@ -53,17 +53,17 @@ internal static class PathGeometry
             if (cell == goal) return cost * size;
             if (cost > best[cell]) continue;
             for (var dc = -1; dc <= 1; dc++)
-            for (var dr = -1; dr <= 1; dr++)
-            {
-                if (dc == 0 && dr == 0) continue;
-                var next = (cell.C + dc, cell.R + dr);
-                if (!grid.IsWalkableCell(next.Item1, next.Item2)) continue;
-                if (dc != 0 && dr != 0 && (!grid.IsWalkableCell(cell.C + dc, cell.R) || !grid.IsWalkableCell(cell.C, cell.R + dr))) continue;
-                var through = cost + (dc != 0 && dr != 0 ? MathF.Sqrt(2) : 1f);
-                if (best.TryGetValue(next, out var known) && known <= through) continue;
-                best[next] = through;
-                queue.Enqueue(next, through);
-            }
+                for (var dr = -1; dr <= 1; dr++)
+                {
+                    if (dc == 0 && dr == 0) continue;
+                    var next = (cell.C + dc, cell.R + dr);
+                    if (!grid.IsWalkableCell(next.Item1, next.Item2)) continue;
+                    if (dc != 0 && dr != 0 && (!grid.IsWalkableCell(cell.C + dc, cell.R) || !grid.IsWalkableCell(cell.C, cell.R + dr))) continue;
+                    var through = cost + (dc != 0 && dr != 0 ? MathF.Sqrt(2) : 1f);
+                    if (best.TryGetValue(next, out var known) && known <= through) continue;
+                    best[next] = through;
+                    queue.Enqueue(next, through);
+                }
         }
         return float.PositiveInfinity;
     }

@@ -70,8 +70,8 @@ public sealed class LookAtWhenReadTests
     {
         var data = new TheoryData<string, string>();
         foreach (var c in Cases.Keys)
-        foreach (var r in Reads.Keys)
-            data.Add(c, r);
+            foreach (var r in Reads.Keys)
+                data.Add(c, r);
         return data;
     }
 

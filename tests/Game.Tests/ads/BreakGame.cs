@@ -22,8 +22,13 @@ internal sealed class BreakGame : IDisposable
             interstitialIntervalTime = interval,
             localAds = new LocalAdSettings
             {
-                loadTime = 0.5f, failureRate = 0, rewardCountdown = Countdown, interstitialCountdown = Countdown,
-                interstitialSkipAfter = SkipAfter, seed = 7, tips = ["A tip about the game."],
+                loadTime = 0.5f,
+                failureRate = 0,
+                rewardCountdown = Countdown,
+                interstitialCountdown = Countdown,
+                interstitialSkipAfter = SkipAfter,
+                seed = 7,
+                tips = ["A tip about the game."],
             },
         }));
         Game.RunSeconds(1.5f);

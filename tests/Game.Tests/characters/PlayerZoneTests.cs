@@ -97,7 +97,7 @@ public sealed class PlayerZoneTests : IDisposable
         Assert.Single(texts);
     }
 
-        [Fact]
+    [Fact]
     public void Lifting_the_finger_in_the_upgrade_volume_opens_the_table_s_window_once_per_visit()
     {
         var offices = new PlayerTestOffices();

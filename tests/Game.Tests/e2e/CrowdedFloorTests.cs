@@ -60,13 +60,13 @@ public sealed class CrowdedFloorTests : IDisposable
             foreach (var root in game.Context.Scene.Roots) root.GetComponentsInChildren(walkers);
             if (!giveWay) foreach (var agent in walkers) agent.Radius = 0;
             for (var i = 0; i < walkers.Count; i++)
-            for (var j = i + 1; j < walkers.Count; j++)
-            {
-                var (a, b) = (walkers[i], walkers[j]);
-                if (a.Velocity == Vector3.Zero || b.Velocity == Vector3.Zero) continue;
-                var gap = new Vector2(a.Node.Position.X - b.Node.Position.X, a.Node.Position.Z - b.Node.Position.Z).Length();
-                if (gap < 0.3f) bumps++;
-            }
+                for (var j = i + 1; j < walkers.Count; j++)
+                {
+                    var (a, b) = (walkers[i], walkers[j]);
+                    if (a.Velocity == Vector3.Zero || b.Velocity == Vector3.Zero) continue;
+                    var gap = new Vector2(a.Node.Position.X - b.Node.Position.X, a.Node.Position.Z - b.Node.Position.Z).Length();
+                    if (gap < 0.3f) bumps++;
+                }
         }
         return (bumps, books.Payments);
     }

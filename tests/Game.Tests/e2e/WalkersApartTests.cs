@@ -63,14 +63,14 @@ public sealed class WalkersApartTests : IDisposable
                     if (new Vector2(waiter.Tran.Position.X - at.X, waiter.Tran.Position.Z - at.Z).Length() < 0.3f) throughSeated++;
             }
             for (var i = 0; i < waiters.Count; i++)
-            for (var j = i + 1; j < waiters.Count; j++)
-            {
-                var (a, b) = (waiters[i], waiters[j]);
-                if (a.state == HireState.Idle || b.state == HireState.Idle) continue;
-                together++;
-                var gap = new Vector2(a.Tran.Position.X - b.Tran.Position.X, a.Tran.Position.Z - b.Tran.Position.Z).Length();
-                if (gap < 0.3f) overlaps++;
-            }
+                for (var j = i + 1; j < waiters.Count; j++)
+                {
+                    var (a, b) = (waiters[i], waiters[j]);
+                    if (a.state == HireState.Idle || b.state == HireState.Idle) continue;
+                    together++;
+                    var gap = new Vector2(a.Tran.Position.X - b.Tran.Position.X, a.Tran.Position.Z - b.Tran.Position.Z).Length();
+                    if (gap < 0.3f) overlaps++;
+                }
         }
 
         Assert.True(together > 1000, $"waiters were at work together in only {together} samples");

@@ -47,9 +47,9 @@ public sealed class FloorLayoutTests : IDisposable
                 // One line for each pair of pieces, naming the parts that sink deepest into each other.
                 var worst = (Depth: 0f, A: "", B: "");
                 foreach (var (boxA, partA) in a.Boxes)
-                foreach (var (boxB, partB) in b.Boxes)
-                    if (Overlap(boxA, boxB) is { } depth && depth > worst.Depth)
-                        worst = (depth, partA, partB);
+                    foreach (var (boxB, partB) in b.Boxes)
+                        if (Overlap(boxA, boxB) is { } depth && depth > worst.Depth)
+                            worst = (depth, partA, partB);
                 if (worst.Depth > 0) faults.Add($"{worst.A} crosses {worst.B} by {worst.Depth:F2}");
             }
         }

@@ -91,7 +91,7 @@ public sealed class GrillGuideTests
         Assert.True(game.Grill(1, 1).go.ActiveSelf);
         Assert.True(game.Grill(2, 1).go.ActiveSelf);
         foreach (var scene in new[] { 1, 2 })
-        foreach (var index in new[] { 2, 3 })
-            Assert.False(game.Grill(scene, index).go.ActiveSelf);
+            foreach (var index in new[] { 2, 3 })
+                Assert.False(game.Grill(scene, index).go.ActiveSelf);
     }
 }

@@ -32,8 +32,8 @@ public sealed class DoubleTextTests
     {
         var data = new TheoryData<double, string, double, string>();
         foreach (var culture in Cultures)
-        foreach (var (value, text, readBack) in Cases)
-            data.Add(value, text, readBack, culture);
+            foreach (var (value, text, readBack) in Cases)
+                data.Add(value, text, readBack, culture);
         return data;
     }
 
