@@ -97,7 +97,6 @@ public sealed class NavCrowd
     /// </summary>
     public float SideStep(NavAgent self, Vector2 position, Vector2 ahead, float radius, float speed)
     {
-        var push = 0f;
         GatherLive();
         // Read first, so that the packed positions are the walkers' own as they stand now.
         foreach (var slot in CollectionsMarshal.AsSpan(packed.MovedSlots)) packed.Place(slot, walkers[slot].Position());
@@ -105,6 +104,32 @@ public sealed class NavCrowd
         var ownSpeed = MathF.Abs(speed);
         var count = live.Count;
         var own = (uint)self.crowdSlot < (uint)agents.Count ? packed.IndexOf(self.crowdSlot) : -1;
+        var push = count > WeighEveryoneUpTo
+            ? PushFromNear(own, position, ahead, radius, speed, ownSpeed)
+            : PushFromEveryone(own, count, position, ahead, radius, speed, ownSpeed);
+        // Asked for by every walker on every frame; the world, once made, stays for the game's life.
+        var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
+        if (physics != null)
+        {
+            var bodies = physics.Bodies;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var body = bodies[i];
+                if (body.IsActiveAndEnabled)
+                    push += PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
+            }
+        }
+        return Math.Clamp(push, -1f, 1f);
+    }
+
+    /// <summary>Crowds larger than this weigh only the walkers in the squares within reach: weighing everyone on every
+    /// walker's step grew with the square of the crowd. Smaller ones weigh everyone, eight at a time, which is cheaper
+    /// than looking the squares up. Either way the same walkers push, in the same order.</summary>
+    internal int WeighEveryoneUpTo { get; set; } = 48;
+
+    private float PushFromEveryone(int own, int count, Vector2 position, Vector2 ahead, float radius, float speed, float ownSpeed)
+    {
+        var push = 0f;
         var x = Vector256.Create(position.X);
         var z = Vector256.Create(position.Y);
         var ownRadius = Vector256.Create(radius);
@@ -129,19 +154,32 @@ public sealed class NavCrowd
                 push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
             }
         }
-        // Asked for by every walker on every frame; the world, once made, stays for the game's life.
-        var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
-        if (physics != null)
+        return push;
+    }
+
+    private float PushFromNear(int own, Vector2 position, Vector2 ahead, float radius, float speed, float ownSpeed)
+    {
+        // No walker's reach is beyond the one of the roomiest and fastest: those standing farther on either axis push nothing.
+        var room = radius + packed.MaxRadius;
+        var reach = (room + MathF.Max(LookAhead * (packed.MaxSpeed + ownSpeed), 2f * room)) * (1f + 1e-3f) + 1e-3f;
+        packed.MarkNear(position, reach);
+        var marks = packed.Marks;
+        var push = 0f;
+        // In the live order, so the pushes add up as when everyone is weighed.
+        for (var word = 0; word < marks.Length; word++)
         {
-            var bodies = physics.Bodies;
-            for (var i = 0; i < bodies.Count; i++)
+            var bits = marks[word];
+            if (bits == 0) continue;
+            marks[word] = 0;
+            for (; bits != 0; bits &= bits - 1)
             {
-                var body = bodies[i];
-                if (body.IsActiveAndEnabled)
-                    push += PushFrom(body.Node.Position, body.Velocity, KinematicBody.DefaultRadius, position, ahead, radius, speed);
+                var index = word * 64 + BitOperations.TrailingZeroCount(bits);
+                if (index == own || !packed.InReach(index, position, radius, ownSpeed, LookAhead)) continue;
+                ref var other = ref walkers[live[index]];
+                push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
             }
         }
-        return Math.Clamp(push, -1f, 1f);
+        return push;
     }
 
     // Whether an agent counts is looked at again only when the scene's sync of the touched subtrees says it may have

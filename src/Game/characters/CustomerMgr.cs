@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkewerStreet.Engine.Core;
+using SkewerStreet.Engine.Navigation;
 using SkewerStreet.Game.floor;
 using SkewerStreet.Game.framework;
 using SkewerStreet.Game.rewards;
@@ -129,6 +130,7 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         lineList_1.EnsureCapacity(count);
         lineList_2.EnsureCapacity(count);
         waiting.EnsureCapacity(count);
+        queueSlots.EnsureCapacity(count + LongestRow);
     }
 
     /// <summary>The view of a pooled customer object, made on its first call.</summary>
@@ -169,24 +171,78 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         return line is { Count: > 1 } && line[1] == customer;
     }
 
-    /// <summary>The customer's place in its scene's queue: the counter for the head, then beside and behind it.</summary>
+    /// <summary>The customer's place in its scene's queue: the counter for the head, then beside and behind it; where
+    /// it stands while the floor holds no more of the queue.</summary>
     public Vector3 SlotOf(CustomerView customer)
     {
         var index = LineList(customer.SceneID)?.LastIndexOf(customer) ?? -1;
-        return Slot(ReceptionPos(customer.SceneID), Math.Max(index, 0));
+        return Slot(ReceptionPos(customer.SceneID), Math.Max(index, 0)) ?? customer.Tran.Position;
     }
 
-    /// <summary>One slot behind the last customer queued in the scene on screen; the counter when nobody queues.</summary>
-    public Vector3 TailOfLinePos()
+    /// <summary>One slot behind the last customer queued in the scene on screen (the counter when nobody queues), and
+    /// <paramref name="behind"/> more; <paramref name="standing"/> (where the customer asking stands) when the floor
+    /// holds no more of the queue.</summary>
+    public Vector3 TailOfLinePos(Vector3 standing, int behind = 0)
     {
         var sceneID = SceneMgr.Instance.SceneID;
         var count = LineList(sceneID)?.Count ?? 0;
-        var reception = ReceptionPos(sceneID);
-        return count == 0 ? reception : reception + new Vector3(LineSide, 0, LineStep * count);
+        return Slot(ReceptionPos(sceneID), (count == 0 ? 0 : count + 1) + behind) ?? standing;
     }
 
-    private static Vector3 Slot(Vector3 reception, int index)
-        => index == 0 ? reception : reception + new Vector3(LineSide, 0, LineStep * (index - 1));
+    /// <summary>
+    /// The counter for the head, then one behind another from beside it; a queue longer than the floor behind the
+    /// counter turns where the floor ends and comes back a few steps aside, row after row, over the walkable floor
+    /// only; none past the last slot the floor holds, and those queued there wait where they stand until the queue
+    /// moves up. Slots past the floor's edge were all reached at the one walkable point nearest to them, where the
+    /// newcomers heaped up, never reaching the tail, and every one of them stepped aside from every other on every
+    /// frame.
+    /// </summary>
+    private Vector3? Slot(Vector3 reception, int index)
+    {
+        if (index == 0) return reception;
+        LayOutSlots(reception, index);
+        return index <= queueSlots.Count ? queueSlots[index - 1] : null;
+    }
+
+    // Rows stand farther apart than a walker's sidestep reaches at a walk, so a queue moving up weighs its own row.
+    private const float RowStep = (LineSide < 0 ? -1 : 1) * 2.1f;
+    private const int MostRows = 40;
+    private const int LongestRow = 200;
+
+    // The walkable slots behind the head, in queue order, laid out as far as asked so far, for this reception and grid.
+    private readonly List<Vector3> queueSlots = new();
+    private Vector3 slotsFrom = new(float.NaN);
+    private int slotsGridVersion = -1;
+    private int rowLength;
+    private int nextRow;
+
+    private void LayOutSlots(Vector3 reception, int upTo)
+    {
+        var grid = NavGrid.Of(GameContext.Current);
+        if (reception != slotsFrom || grid.Version != slotsGridVersion)
+        {
+            slotsFrom = reception;
+            slotsGridVersion = grid.Version;
+            queueSlots.Clear();
+            nextRow = 0;
+            rowLength = 0;
+            // A floor with no walkable cells (a bare test scene) keeps the straight queue.
+            while (rowLength < LongestRow && (!grid.HasWalkableArea || grid.IsWalkable(SlotAt(reception, 0, rowLength)))) rowLength++;
+            rowLength = Math.Max(1, rowLength);
+        }
+        while (queueSlots.Count < upTo && nextRow < MostRows)
+        {
+            var row = nextRow++;
+            for (var step = 0; step < rowLength; step++)
+            {
+                var slot = SlotAt(reception, row, row % 2 == 0 ? step : rowLength - 1 - step);
+                if (!grid.HasWalkableArea || grid.IsWalkable(slot)) queueSlots.Add(slot);
+            }
+        }
+    }
+
+    private static Vector3 SlotAt(Vector3 reception, int row, int along)
+        => reception + new Vector3(LineSide + RowStep * row, 0, LineStep * along);
 
     private static Vector3 ReceptionPos(int sceneID)
     {
@@ -213,14 +269,29 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         RefreshLineList();
     }
 
+    // Newcomers on their way each make for a slot of their own behind the tail, in the order they came: all making
+    // for the one tail, a burst of them heaped up there, stepping aside from one another, and none came near enough
+    // to join the queue.
     private void RefreshLineList()
     {
+        var behind = 0;
         foreach (var customer in customerViews)
         {
             if (customer.Tran.Parent is not { ActiveInHierarchy: true }) continue;
             if (customer.state == CustomerState.Order) customer.LineUp();
-            else if (customer.state == CustomerState.Going) customer.GoToTail();
+            else if (customer.state == CustomerState.Going) customer.GoToTail(behind++);
         }
+    }
+
+    /// <summary>Customers of the scene on screen on their way to the back of its queue.</summary>
+    public int GoingCount()
+    {
+        var sceneID = SceneMgr.Instance.SceneID;
+        var count = 0;
+        foreach (var customer in customerViews)
+            if (customer.SceneID == sceneID && customer.state == CustomerState.Going && customer.Tran.Parent is { ActiveInHierarchy: true })
+                count++;
+        return count;
     }
 
     private void OnRemoveCustomer(object[] _objs)

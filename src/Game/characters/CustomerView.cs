@@ -139,7 +139,7 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         var scene = SceneMgr.Instance.GetScene(SceneID);
         if (ai != null) ai.Enabled = true;
         PlaceAt(scene?.GetNPCPoint() ?? go.Position);
-        SetDestination(CustomerMgr.Instance.TailOfLinePos());
+        SetDestination(CustomerMgr.Instance.TailOfLinePos(go.Position, CustomerMgr.Instance.GoingCount()));
         isSit = false;
         if (scene == null) Context.Log.Error($"CustomerView: there is no scene {SceneID} to stand in.");
         else go.SetParent(scene.Tran, worldPositionStays: true);
@@ -268,8 +268,9 @@ public sealed class CustomerView : ITableCustomer, ICashierCustomer, IPlayerCust
         if (isHandle) AniPlay(CustomerAni.Walk);
     }
 
-    /// <summary>Walks on to the back of the current scene's queue.</summary>
-    public void GoToTail() => SetDestination(CustomerMgr.Instance.TailOfLinePos());
+    /// <summary>Walks on to the back of the current scene's queue, <paramref name="behind"/> slots behind its tail: one
+    /// for each newcomer on its way there before this one.</summary>
+    public void GoToTail(int behind) => SetDestination(CustomerMgr.Instance.TailOfLinePos(go.Position, behind));
 
     private void Order()
     {
