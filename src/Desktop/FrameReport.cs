@@ -20,8 +20,8 @@ internal sealed class FrameReport
     private const double SlowFrameMs = 50;
 
     private readonly double[] times;
-    private readonly int plannedFrames;
     private int frames;
+    private bool ended;
     private double totalMs;
     private double worstMs;
     private int settledFrom = -1;
@@ -37,10 +37,10 @@ internal sealed class FrameReport
     private ResourceUse.Sample threadUseAtFirst;
     private ResourceUse.Sample threadUseAtLast;
 
-    /// <param name="plannedFrames">The run's length, so every frame's time is kept without growing a list.</param>
+    /// <param name="plannedFrames">The run's length, so every frame's time is kept without growing a list (a longer run
+    /// ranks its first frames only).</param>
     public FrameReport(int plannedFrames)
     {
-        this.plannedFrames = plannedFrames;
         times = new double[Math.Max(plannedFrames, 1)];
         // Binds the counters' entry point before the first frame's count, so the binding's garbage counts for none.
         ResourceUse.Process();
@@ -55,13 +55,21 @@ internal sealed class FrameReport
         totalMs += ms;
         // The first frames pay for shader compiles, the first bake and buffer growth; worst says more after them.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (frames == 1 || frames == plannedFrames) TakeProcessCounts(first: frames == 1);
+        if (frames == 1) TakeProcessCounts(first: true);
         if (frames == 1) allocatedAtFirst = allocated;
         if (frames == WarmUpFrames) allocatedAtWarmUp = allocated;
         if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, ms);
         allocatedAtLast = allocated;
         triangles = triangleCount;
         particles = particleCount;
+    }
+
+    /// <summary>Right after the last frame, before the quit makes its own garbage.</summary>
+    public void End()
+    {
+        if (frames == 0 || ended) return;
+        ended = true;
+        TakeProcessCounts(first: false);
     }
 
     // Every thread's count asks the runtime to stop them all for a moment, so it is taken at the two ends only.
@@ -112,7 +120,7 @@ internal sealed class FrameReport
         yield return $"bench: triangles {triangles} in the last frame, particles {particles}";
         var perFrame = frames > 1 ? (double)(allocatedAtLast - allocatedAtFirst) / (frames - 1) : 0;
         yield return $"bench: bytes per frame {perFrame:F1} (every frame after the first, which boots the game)";
-        if (frames == plannedFrames && frames > 1)
+        if (ended && frames > 1)
         {
             var counted = frames - 1;
             yield return $"bench: bytes per frame, every thread {(double)(processAllocatedAtLast - processAllocatedAtFirst) / counted:F1} (the same frames)";

@@ -20,6 +20,7 @@ internal sealed class GameWindow : IDisposable
     public const int DefaultHeight = 960;
     private const float FixedDelta = 1f / 60f;
     private const float MaxDelta = 0.1f;
+    private const int InteractiveBenchFrames = 30 * 60 * 60;
 
     private readonly DesktopOptions options;
     private readonly GameHost host;
@@ -44,7 +45,8 @@ internal sealed class GameWindow : IDisposable
     {
         this.options = options;
         this.host = host;
-        report = new FrameReport(options.Frames ?? 0);
+        // A --bench run played by hand keeps half an hour of frame times.
+        report = new FrameReport(options.Frames ?? (options.Bench ? InteractiveBenchFrames : 0));
         log = host.Context.Log;
         sceneRenderer = new SceneRenderer(log, shader);
         sprites = new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log);
@@ -175,10 +177,11 @@ internal sealed class GameWindow : IDisposable
             if (frame == 1 && options.Bench)
                 Console.WriteLine($"bench: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
             if (frame == 1) StartupHeap.Release();
-            if (options.Frames != null) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
+            if (options.Frames != null || options.Bench) report.Add(Stopwatch.GetElapsedTime(started), sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             memory.Tick();
             if (last || host.Context.Singleton<AppExit>().Requested) break;
         }
+        report.End();
         if (QuitSignals.Received is { } signal) log.Info($"Quit asked by {QuitSignals.Name(signal)}; saving and closing as the window's close button does.");
         display.Flush(host.Context);
         // Closed by the player: the picture asked for is the final state, drawn once more before the window goes.

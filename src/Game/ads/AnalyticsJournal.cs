@@ -212,12 +212,12 @@ public sealed class AnalyticsJournal : IDisposable
             if (file == null)
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                file = OpenFile();
                 if (file.Length > 0 && file.Length + bytes.Length > MaxBytes)
                 {
                     Close();
                     File.Move(Path, olderPath, overwrite: true);
-                    file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                    file = OpenFile();
                 }
             }
             var before = file.Length;
@@ -245,6 +245,9 @@ public sealed class AnalyticsJournal : IDisposable
             }
         }
     }
+
+    // Unbuffered: a batch goes in one write anyway, and the stream's own buffer was a few KB more for every game.
+    private FileStream OpenFile() => new(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
 
     private void Close()
     {
