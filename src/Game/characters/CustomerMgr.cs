@@ -204,8 +204,9 @@ public sealed class CustomerMgr : Singleton<CustomerMgr>
         return index <= queueSlots.Count ? queueSlots[index - 1] : null;
     }
 
-    // Rows stand farther apart than a walker's sidestep reaches at a walk, so a queue moving up weighs its own row.
-    private const float RowStep = (LineSide < 0 ? -1 : 1) * 2.1f;
+    // Rows stand farther apart than two walkers passing look ahead, so a queue moving up mostly weighs its own row: at
+    // 2.1 m a walker of a queue of 150 had five times the neighbours within reach of one of a queue of 20.
+    private const float RowStep = (LineSide < 0 ? -1 : 1) * 3.5f;
     private const int MostRows = 40;
     private const int LongestRow = 200;
 
