@@ -19,6 +19,10 @@ internal sealed class FrameReport
 
     private const double SlowFrameMs = 50;
 
+    /// <summary>Every thread's garbage is counted again from here: the runtime optimises the code that runs often in its
+    /// first minute, on threads of its own.</summary>
+    private const int SettledFrames = 3600;
+
     private readonly double[] times;
     private int frames;
     private bool ended;
@@ -32,6 +36,7 @@ internal sealed class FrameReport
     private long allocatedAtLast;
     private long processAllocatedAtFirst;
     private long processAllocatedAtLast;
+    private long processAllocatedAtSettled;
     private ResourceUse.Sample processUseAtFirst;
     private ResourceUse.Sample processUseAtLast;
     private ResourceUse.Sample threadUseAtFirst;
@@ -56,6 +61,7 @@ internal sealed class FrameReport
         // The first frames pay for shader compiles, the first bake and buffer growth; worst says more after them.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (frames == 1) TakeProcessCounts(first: true);
+        if (frames == SettledFrames) processAllocatedAtSettled = GC.GetTotalAllocatedBytes(precise: true);
         if (frames == 1) allocatedAtFirst = allocated;
         if (frames == WarmUpFrames) allocatedAtWarmUp = allocated;
         if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, ms);
@@ -123,7 +129,10 @@ internal sealed class FrameReport
         if (ended && frames > 1)
         {
             var counted = frames - 1;
-            yield return $"bench: bytes per frame, every thread {(double)(processAllocatedAtLast - processAllocatedAtFirst) / counted:F1} (the same frames)";
+            yield return $"bench: bytes per frame, every thread {(double)(processAllocatedAtLast - processAllocatedAtFirst) / counted:F1} (the same frames)"
+                         + (frames > SettledFrames
+                             ? $", {(double)(processAllocatedAtLast - processAllocatedAtSettled) / (frames - SettledFrames):F1} after the first {SettledFrames} frames"
+                             : "");
             var process = processUseAtLast - processUseAtFirst;
             var thread = threadUseAtLast - threadUseAtFirst;
             yield return $"bench: page faults per frame {(double)process.MinorFaults / counted:F1} (frame thread {(double)thread.MinorFaults / counted:F1}), "
