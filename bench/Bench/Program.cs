@@ -17,7 +17,8 @@ using SkewerStreet.Game.rewards;
 
 // Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
 // With "--full-save DIR [--both]" it only writes a fully bought save into DIR, for runs of the window on it.
-// With "--startup [RUNS]" (under a display, e.g. xvfb-run -a) it times the window's start against a plain raylib program.
+// With "--startup [RUNS]" (under a display, e.g. xvfb-run -a) it times the window's start against a plain raylib program,
+// by the first pixels on screen and by the printed line. With "--crowd [SIZES] [ROUNDS]" it times frames as the crowd grows.
 if (args.Length >= 2 && args[0] == "--full-save")
 {
     FullRestaurants.WriteSave(args[1], args.Contains("--both"));
