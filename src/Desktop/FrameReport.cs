@@ -41,6 +41,10 @@ internal sealed class FrameReport
     private ResourceUse.Sample processUseAtLast;
     private ResourceUse.Sample threadUseAtFirst;
     private ResourceUse.Sample threadUseAtLast;
+    private TimeSpan pausedAtFirst;
+    private TimeSpan pausedAtLast;
+    private int collectionsAtFirst;
+    private int collectionsAtLast;
 
     /// <param name="plannedFrames">The run's length, so every frame's time is kept without growing a list (a longer run
     /// ranks its first frames only).</param>
@@ -84,14 +88,20 @@ internal sealed class FrameReport
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var process = ResourceUse.Process();
         var thread = ResourceUse.CallingThread();
+        var paused = GC.GetTotalPauseDuration();
+        var collections = GC.CollectionCount(0);
         if (first)
         {
+            pausedAtFirst = paused;
+            collectionsAtFirst = collections;
             processAllocatedAtFirst = allocated;
             processUseAtFirst = process;
             threadUseAtFirst = thread;
         }
         else
         {
+            pausedAtLast = paused;
+            collectionsAtLast = collections;
             processAllocatedAtLast = allocated;
             processUseAtLast = process;
             threadUseAtLast = thread;
@@ -137,6 +147,10 @@ internal sealed class FrameReport
             var thread = threadUseAtLast - threadUseAtFirst;
             yield return $"bench: page faults per frame {(double)process.MinorFaults / counted:F1} (frame thread {(double)thread.MinorFaults / counted:F1}), "
                          + $"frame thread's CPU {1e3 * (thread.UserSeconds + thread.KernelSeconds) / counted:F2} ms a frame, {Share(thread):F0} % of it in the kernel";
+            var collected = collectionsAtLast - collectionsAtFirst;
+            var pause = (pausedAtLast - pausedAtFirst).TotalMilliseconds;
+            yield return $"bench: collections {collected} (the memory upkeep's included), {pause:F1} ms paused in all"
+                         + (collected > 0 ? $", {pause / collected:F2} ms each on average" : "");
         }
         yield return $"bench: static scenery baked {bakes} times";
     }
