@@ -65,7 +65,7 @@ internal sealed class GameWindow : IDisposable
             Console.Error.WriteLine($"SkewerStreet: could not open a window: {noDisplay}. Run it on a desktop, or under xvfb-run for a headless machine.");
             return 1;
         }
-        NativeHeap.KeepLargeBlocksOutOfTheHeap();
+        NativeHeap.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var size = options.WindowSize ?? (DefaultWidth, DefaultHeight);
