@@ -124,8 +124,9 @@ public sealed class NavCrowd
 
     /// <summary>Crowds larger than this weigh only the walkers in the squares within reach: weighing everyone on every
     /// walker's step grew with the square of the crowd. Smaller ones weigh everyone, eight at a time, which is cheaper
-    /// than looking the squares up. Either way the same walkers push, in the same order.</summary>
-    internal int WeighEveryoneUpTo { get; set; } = 48;
+    /// than looking the squares up (at 48 a floor of 20 customers, with both restaurants' waiters, already looked them
+    /// up, and paid a fifth more a frame). Either way the same walkers push, in the same order.</summary>
+    internal int WeighEveryoneUpTo { get; set; } = 128;
 
     private float PushFromEveryone(int own, int count, Vector2 position, Vector2 ahead, float radius, float speed, float ownSpeed)
     {
