@@ -17,8 +17,9 @@ using SkewerStreet.Game.rewards;
 
 // Figures for the hot paths of the foundation. Run: dotnet run -c Release --project bench/Bench
 // With "--full-save DIR [--both]" it only writes a fully bought save into DIR, for runs of the window on it.
-// With "--startup [RUNS]" (under a display, e.g. xvfb-run -a) it times the window's start against a plain raylib program.
-// With "--screens [FRAMES]" (under a display at least 1920x1080) it runs the full restaurant at three window sizes.
+// With "--startup [RUNS]" (under a display, e.g. xvfb-run -a) it times the window's start against a plain raylib program,
+// by the first pixels on screen and by the printed line. With "--screens [FRAMES]" (under a display at least 1920x1080)
+// it runs the full restaurant at three window sizes. With "--crowd [SIZES] [ROUNDS]" it times frames as the crowd grows.
 if (args.Length >= 2 && args[0] == "--full-save")
 {
     FullRestaurants.WriteSave(args[1], args.Contains("--both"));
@@ -59,6 +60,12 @@ if (args.Length >= 1 && args[0] == "--sim")
 }
 if (args.Length >= 1 && args[0] == "--screens")
     return ScreenBench.Run(args.Length >= 2 && int.TryParse(args[1], out var screenFrames) ? screenFrames : 2400);
+if (args.Length >= 1 && args[0] == "--crowd")
+{
+    var sizes = args.Length >= 2 ? args[1].Split(',').Select(int.Parse).ToArray() : [0, 20, 40, 75, 150];
+    CrowdBench.Run(sizes, args.Length >= 3 && int.TryParse(args[2], out var rounds) ? rounds : 3);
+    return 0;
+}
 if (args.Length >= 1 && args[0] == "--startup")
     return StartupBench.Run(args.Length >= 2 && int.TryParse(args[1], out var runs) ? runs : 15);
 
@@ -132,6 +139,17 @@ results.Add(Measure("ToolMgr.ACNum(123456789.5)", 500_000, () =>
 }));
 
 // Restaurant 1 with every station bought, its crowd at the limit, then both restaurants; saves written for them.
+// First ten game minutes of both, not counted: the runtime optimises the code that runs often only after it ran a
+// while, and the first lines timed code not yet optimised (a third of the speed it settles at).
+{
+    var warmData = Path.Combine(Path.GetTempPath(), "skewer-bench-warm-" + Environment.ProcessId);
+    FullRestaurants.WriteSave(warmData, both: true);
+    var warmUp = Stopwatch.StartNew();
+    using (var warm = GameHost.Boot(new GameHostOptions { LogToConsole = false, DataDir = warmData }))
+        for (var i = 0; i < 36_000; i++) warm.Step(1f / 60f);
+    Directory.Delete(warmData, true);
+    Console.WriteLine($"warm-up: ten game minutes of both restaurants fully bought, not counted, took {warmUp.Elapsed.TotalSeconds:F1} s");
+}
 foreach (var both in new[] { false, true })
 {
     var data = Path.Combine(Path.GetTempPath(), "skewer-bench-full-" + Environment.ProcessId);
@@ -142,14 +160,17 @@ foreach (var both in new[] { false, true })
     // garbage of all of it counts, bar the first frame, which boots the floor.
     full.Step(1f / 60f);
     var bytesAtBoot = GC.GetAllocatedBytesForCurrentThread();
+    var processBytesAtBoot = GC.GetTotalAllocatedBytes(precise: true);
     var tenMinutes = Stopwatch.StartNew();
     for (var i = 1; i < 36_000; i++) full.Step(1f / 60f);
     tenMinutes.Stop();
     var bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesAtBoot) / 35_999;
+    // Every thread's: the game's workers (the analytics journal's) and the runtime's own, the bench's few lines too.
+    var processBytesPerFrame = (double)(GC.GetTotalAllocatedBytes(precise: true) - processBytesAtBoot) / 35_999;
     foreach (var line in full.Log.Lines)
         if (line.Level != LogLevel.Info) Console.WriteLine("bench game: " + line.Text);
     var label = both ? "both restaurants fully bought" : "restaurant 1 fully bought";
-    Console.WriteLine($"{label}: the first ten game minutes took {tenMinutes.Elapsed.TotalSeconds:F1} s ({600 / tenMinutes.Elapsed.TotalSeconds:F0} game seconds per wall second), {bytesPerFrame:F1} bytes a frame over all of them");
+    Console.WriteLine($"{label}: the first ten game minutes took {tenMinutes.Elapsed.TotalSeconds:F1} s ({600 / tenMinutes.Elapsed.TotalSeconds:F0} game seconds per wall second), {bytesPerFrame:F1} bytes a frame over all of them, {processBytesPerFrame:F1} counting every thread");
     Console.WriteLine($"{label}: {CustomerMgr.Instance.customerViews.Count} customers, {HireMgr.Instance.hireViews.Count} waiters " +
                       $"(limit {2 * TableMgr.Instance.GetUnlockCount(1) + 4} in restaurant 1)");
     // A headless run may take frames as long as the loop's eight fixed steps: the floor's rules hold at that size.

@@ -2,7 +2,9 @@ using System.Diagnostics;
 
 /// <summary>
 /// Process start to first frame of the game's window against a plain raylib program opening a window of the same
-/// size, interleaved run by run so the machine's load falls on both alike; medians printed with their ratio.
+/// size, interleaved run by run so the machine's load falls on both alike; medians printed with their ratio. Each is
+/// timed twice: by its first pixels on screen (what a player sees, watched on the display) and by the line it prints
+/// once its first frame is drawn (which each program reaches at its own distance after its pixels).
 /// </summary>
 internal static class StartupBench
 {
@@ -25,6 +27,13 @@ internal static class StartupBench
         var fullSave = Path.Combine(scratch, "full");
         FullRestaurants.WriteSave(fullSave, both: true);
         var times = new Dictionary<string, List<double>> { ["raw"] = new(), ["fresh"] = new(), ["full"] = new() };
+        var pixels = new Dictionary<string, List<double>> { ["raw"] = new(), ["fresh"] = new(), ["full"] = new() };
+        using var watcher = FirstPixels.Open(out var noWatcher);
+        if (watcher == null)
+        {
+            Console.Error.WriteLine($"The start-up bench watches the screen and cannot: {noWatcher}.");
+            return 2;
+        }
         try
         {
             // One of each first, unmeasured: the disk cache is warm for every measured run.
@@ -35,16 +44,19 @@ internal static class StartupBench
                 if (Directory.Exists(fresh)) Directory.Delete(fresh, true);
                 if (Directory.Exists(full)) Directory.Delete(full, true);
                 CopyFolder(fullSave, full);
+                // A few frames each, so that the window stays up past its first one while the watcher looks.
                 var results = new[]
                 {
-                    ("raw", Time(raw, [])),
-                    ("fresh", Time(game, ["--frames", "1", "--bench", "--data-dir", fresh])),
-                    ("full", Time(game, ["--frames", "1", "--bench", "--data-dir", full])),
+                    ("raw", Time(watcher, raw, "raw raylib", [Frames])),
+                    ("fresh", Time(watcher, game, GameTitle, ["--frames", Frames, "--bench", "--data-dir", fresh])),
+                    ("full", Time(watcher, game, GameTitle, ["--frames", Frames, "--bench", "--data-dir", full])),
                 };
-                foreach (var (name, ms) in results)
+                foreach (var (name, (printed, shown)) in results)
                 {
-                    if (ms == null) return 1;
-                    if (run >= 0) times[name].Add(ms.Value);
+                    if (printed == null || shown == null) return 1;
+                    if (run < 0) continue;
+                    times[name].Add(printed.Value);
+                    pixels[name].Add(shown.Value);
                 }
             }
         }
@@ -52,32 +64,45 @@ internal static class StartupBench
         {
             Directory.Delete(scratch, true);
         }
-        var rawMedian = Median(times["raw"]);
         Console.WriteLine($"start to first frame, median of {runs} interleaved runs (540x960, 4x MSAA):");
-        Console.WriteLine($"  raw raylib            {rawMedian,7:F0} ms");
-        foreach (var name in new[] { "fresh", "full" })
+        Console.WriteLine($"  {"",22} {"first pixels",14} {"ratio",7} {"printed line",14} {"ratio",7}");
+        foreach (var name in new[] { "raw", "fresh", "full" })
         {
-            var median = Median(times[name]);
-            Console.WriteLine($"  game, {(name == "fresh" ? "new save   " : "full save  ")}     {median,7:F0} ms   ratio {median / rawMedian:F2}x");
+            var label = name switch { "raw" => "raw raylib", "fresh" => "game, new save", _ => "game, full save" };
+            var shown = Median(pixels[name]);
+            var printed = Median(times[name]);
+            Console.WriteLine($"  {label,-22} {shown,11:F0} ms {shown / Median(pixels["raw"]),6:F2}x {printed,11:F0} ms {printed / Median(times["raw"]),6:F2}x");
         }
         return 0;
     }
 
-    /// <summary>Milliseconds from starting <paramref name="exe"/> to its first-frame line; null (logged) if it never came.</summary>
-    private static double? Time(string exe, string[] args)
+    private const string Frames = "20";
+    private const string GameTitle = "Skewer Street";
+
+    /// <summary>
+    /// Milliseconds from starting <paramref name="exe"/> to its first-frame line and to its first pixels on screen;
+    /// null (logged) for what never came.
+    /// </summary>
+    private static (double? Printed, double? Shown) Time(FirstPixels watcher, string exe, string title, string[] args)
     {
         var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
+        double? printed = null;
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data != null && printed == null && line.Data.StartsWith(Marker, StringComparison.Ordinal))
+                printed = watch.Elapsed.TotalMilliseconds;
+        };
         process.BeginErrorReadLine();
-        double? ms = null;
-        while (process.StandardOutput.ReadLine() is { } line)
-            if (ms == null && line.StartsWith(Marker, StringComparison.Ordinal)) ms = watch.Elapsed.TotalMilliseconds;
+        process.BeginOutputReadLine();
+        var shown = watcher.WaitForPixels(title, process, watch);
         process.WaitForExit();
-        if (ms == null) Console.Error.WriteLine($"{exe} {string.Join(' ', args)} exited ({process.ExitCode}) without a first frame.");
-        return ms;
+        if (printed == null) Console.Error.WriteLine($"{exe} {string.Join(' ', args)} exited ({process.ExitCode}) without a first frame.");
+        if (shown == null) Console.Error.WriteLine($"{exe} {string.Join(' ', args)} exited ({process.ExitCode}) before its window showed anything.");
+        return (printed, shown);
     }
 
     private static bool Build(string project)

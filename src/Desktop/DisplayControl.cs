@@ -18,7 +18,11 @@ internal sealed class DisplayControl
     private readonly bool keepSize;
     private readonly bool report;
     private int appliedRequests = -1;
-    private WindowPrefs? lastSeen;
+    // Two kept in turn, what this frame sees and what the last one saw: a copy of the settings each frame was the
+    // only garbage of steady play in the window.
+    private WindowPrefs seen = new();
+    private WindowPrefs lastSeen = new();
+    private bool seenBefore;
     private float still;
 
     /// <param name="keepSize">Open at the size the window has (a --size given, or a counted run whose pictures must
@@ -55,7 +59,7 @@ internal sealed class DisplayControl
         {
             appliedRequests = settings.WindowRequests;
             Place(settings.Window, applySize: true, Monitors());
-            lastSeen = null;
+            seenBefore = false;
             return;
         }
         if (report) Watch(settings, dt);
@@ -102,7 +106,7 @@ internal sealed class DisplayControl
     // The windowed size and corner are only read while windowed: full screen keeps them for coming back to.
     private void Watch(SettingsMgr settings, float dt)
     {
-        var seen = settings.Window;
+        settings.ReadWindow(seen);
         seen.FullScreen = IsFullScreen;
         seen.Monitor = Math.Max(0, Raylib.GetCurrentMonitor());
         if (!seen.FullScreen && !Raylib.IsWindowMinimized())
@@ -113,9 +117,10 @@ internal sealed class DisplayControl
             seen.Width = Math.Clamp(Raylib.GetScreenWidth(), WindowPrefs.MinSide, WindowPrefs.MaxSide);
             seen.Height = Math.Clamp(Raylib.GetScreenHeight(), WindowPrefs.MinSide, WindowPrefs.MaxSide);
         }
-        if (lastSeen == null || !lastSeen.SameAs(seen))
+        if (!seenBefore || !lastSeen.SameAs(seen))
         {
-            lastSeen = seen;
+            (seen, lastSeen) = (lastSeen, seen);
+            seenBefore = true;
             still = 0;
             return;
         }
@@ -126,7 +131,7 @@ internal sealed class DisplayControl
     /// <summary>At quit: where the window is now, whether or not it has settled.</summary>
     public void Flush(GameContext context)
     {
-        if (!report || lastSeen == null) return;
+        if (!report || !seenBefore) return;
         context.MakeCurrent();
         SettingsMgr.Instance.ReportWindow(lastSeen);
     }

@@ -20,6 +20,7 @@ internal sealed class GameWindow : IDisposable
     public const int DefaultHeight = 960;
     private const float FixedDelta = 1f / 60f;
     private const float MaxDelta = 0.1f;
+    private const int InteractiveBenchFrames = 30 * 60 * 60;
 
     private readonly DesktopOptions options;
     private readonly GameHost host;
@@ -53,7 +54,8 @@ internal sealed class GameWindow : IDisposable
     {
         this.options = options;
         this.host = host;
-        report = new FrameReport(options.Frames ?? 0);
+        // A --bench run played by hand keeps half an hour of frame times.
+        report = new FrameReport(options.Frames ?? (options.Bench ? InteractiveBenchFrames : 0));
         log = host.Context.Log;
         sceneRenderer = new SceneRenderer(log, shader);
         sprites = new SpriteCache(sprite => store.FindFile(sprite, PictureExtensions), log);
@@ -81,7 +83,7 @@ internal sealed class GameWindow : IDisposable
             Console.Error.WriteLine($"SkewerStreet: could not open a window: {noDisplay}. Run it on a desktop, or under xvfb-run for a headless machine.");
             return 1;
         }
-        NativeHeap.KeepLargeBlocksOutOfTheHeap();
+        NativeHeap.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var msaa = !options.NoMsaa && SavedMsaa(options.DataDir);
         // Always run: without it raylib waits for events inside its frame end for as long as the window is minimised, so a
@@ -216,13 +218,14 @@ internal sealed class GameWindow : IDisposable
             var work = Stopwatch.GetElapsedTime(started);
             // Processor time over the same last half the frame times are ranked over: what the machine's load touches least.
             if (options.Bench && frame == (options.Frames ?? 0) / 2) cpuAtHalf = Process.GetCurrentProcess().TotalProcessorTime;
-            if (options.Frames != null) report.Add(work, sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
+            if (options.Frames != null || options.Bench) report.Add(work, sceneRenderer.LastTriangleCount, sceneRenderer.LastParticleCount);
             // Raylib's own pacing would wait inside the frame: the render scale must see the work alone.
             renderScale.Observe(work.TotalMilliseconds);
             if (targetFps > 0 && work.TotalSeconds < 1.0 / targetFps) Raylib.WaitTime(1.0 / targetFps - work.TotalSeconds);
             memory.Tick();
             if (last || host.Context.Singleton<AppExit>().Requested) break;
         }
+        report.End();
         if (QuitSignals.Received is { } signal) log.Info($"Quit asked by {QuitSignals.Name(signal)}; saving and closing as the window's close button does.");
         display.Flush(host.Context);
         // Closed by the player: the picture asked for is the final state, drawn once more before the window goes.

@@ -116,7 +116,6 @@ public sealed class NavCrowd
     /// </summary>
     public float SideStep(NavAgent self, Vector2 position, Vector2 ahead, float radius, float speed)
     {
-        var push = 0f;
         GatherLive();
         // Read first, so that the packed positions are the walkers' own as they stand now.
         foreach (var slot in CollectionsMarshal.AsSpan(packed.MovedSlots)) packed.Place(slot, walkers[slot].Position());
@@ -124,30 +123,9 @@ public sealed class NavCrowd
         var ownSpeed = MathF.Abs(speed);
         var count = live.Count;
         var own = (uint)self.crowdSlot < (uint)agents.Count ? packed.IndexOf(self.crowdSlot) : -1;
-        var x = Vector256.Create(position.X);
-        var z = Vector256.Create(position.Y);
-        var ownRadius = Vector256.Create(radius);
-        var ownPace = Vector256.Create(ownSpeed);
-        var slack = Vector256.Create(1e-4f);
-        for (var first = 0; first < count; first += LiveWalkers.Lanes)
-        {
-            // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
-            // speeds added, so PushFrom's own reach is never beyond this one, and those past it push nothing.
-            var dx = packed.X(first) - x;
-            var dz = packed.Z(first) - z;
-            var distanceSquared = dx * dx + dz * dz;
-            var room = ownRadius + packed.Radius(first);
-            var reach = (room + Vector256.Max(LookAhead * (packed.Speed(first) + ownPace), 2f * room)) * (1f + 1e-3f) + slack;
-            var far = Vector256.GreaterThanOrEqual(distanceSquared, reach * reach).ExtractMostSignificantBits();
-            var near = ~far & ((1u << Math.Min(count - first, LiveWalkers.Lanes)) - 1);
-            if ((uint)(own - first) < LiveWalkers.Lanes) near &= ~(1u << (own - first));
-            // In the live order, so the pushes add up as they always did.
-            for (; near != 0; near &= near - 1)
-            {
-                ref var other = ref walkers[live[first + BitOperations.TrailingZeroCount(near)]];
-                push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
-            }
-        }
+        var push = count > WeighEveryoneUpTo
+            ? PushFromNear(own, position, ahead, radius, speed, ownSpeed)
+            : PushFromEveryone(own, count, position, ahead, radius, speed, ownSpeed);
         // Asked for by every walker on every frame; the world, once made, stays for the game's life.
         var physics = this.physics ??= context.TryGetService<PhysicsWorld>();
         if (physics != null)
@@ -174,6 +152,67 @@ public sealed class NavCrowd
             }
         }
         return Math.Clamp(push, -1f, 1f);
+    }
+
+    /// <summary>Crowds larger than this weigh only the walkers in the squares within reach: weighing everyone on every
+    /// walker's step grew with the square of the crowd. Smaller ones weigh everyone, eight at a time, which is cheaper
+    /// than looking the squares up (at 48 a floor of 20 customers, with both restaurants' waiters, already looked them
+    /// up, and paid a fifth more a frame). Either way the same walkers push, in the same order.</summary>
+    internal int WeighEveryoneUpTo { get; set; } = 128;
+
+    private float PushFromEveryone(int own, int count, Vector2 position, Vector2 ahead, float radius, float speed, float ownSpeed)
+    {
+        var push = 0f;
+        var x = Vector256.Create(position.X);
+        var z = Vector256.Create(position.Y);
+        var ownRadius = Vector256.Create(radius);
+        var ownPace = Vector256.Create(ownSpeed);
+        var slack = Vector256.Create(1e-4f);
+        for (var first = 0; first < count; first += LiveWalkers.Lanes)
+        {
+            // Most of the crowd is out of reach of a meeting at any heading: the closing speed is at most the two
+            // speeds added, so PushFrom's own reach is never beyond this one, and those past it push nothing.
+            var dx = packed.X(first) - x;
+            var dz = packed.Z(first) - z;
+            var distanceSquared = dx * dx + dz * dz;
+            var room = ownRadius + packed.Radius(first);
+            var reach = (room + Vector256.Max(LookAhead * (packed.Speed(first) + ownPace), 2f * room)) * (1f + 1e-3f) + slack;
+            var far = Vector256.GreaterThanOrEqual(distanceSquared, reach * reach).ExtractMostSignificantBits();
+            var near = ~far & ((1u << Math.Min(count - first, LiveWalkers.Lanes)) - 1);
+            if ((uint)(own - first) < LiveWalkers.Lanes) near &= ~(1u << (own - first));
+            // In the live order, so the pushes add up as they always did.
+            for (; near != 0; near &= near - 1)
+            {
+                ref var other = ref walkers[live[first + BitOperations.TrailingZeroCount(near)]];
+                push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
+            }
+        }
+        return push;
+    }
+
+    private float PushFromNear(int own, Vector2 position, Vector2 ahead, float radius, float speed, float ownSpeed)
+    {
+        // No walker's reach is beyond the one of the roomiest and fastest: those standing farther on either axis push nothing.
+        var room = radius + packed.MaxRadius;
+        var reach = (room + MathF.Max(LookAhead * (packed.MaxSpeed + ownSpeed), 2f * room)) * (1f + 1e-3f) + 1e-3f;
+        packed.MarkNear(position, reach);
+        var marks = packed.Marks;
+        var push = 0f;
+        // In the live order, so the pushes add up as when everyone is weighed.
+        for (var word = 0; word < marks.Length; word++)
+        {
+            var bits = marks[word];
+            if (bits == 0) continue;
+            marks[word] = 0;
+            for (; bits != 0; bits &= bits - 1)
+            {
+                var index = word * 64 + BitOperations.TrailingZeroCount(bits);
+                if (index == own || !packed.InReach(index, position, radius, ownSpeed, LookAhead)) continue;
+                ref var other = ref walkers[live[index]];
+                push += PushFrom(other.Position(), other.Velocity, other.Radius, position, ahead, radius, speed);
+            }
+        }
+        return push;
     }
 
     /// <summary>Metres from its goal within which a walker no longer steps round still obstacles.</summary>

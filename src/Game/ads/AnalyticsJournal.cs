@@ -12,7 +12,8 @@ namespace SkewerStreet.Game.ads;
 /// as one JSON object a line (time, kind, id). Recording only queues the event; the lines are formatted and written
 /// on a worker thread of its own every few seconds, when the window loses focus and at quit, so a slow disk never
 /// holds up a frame; the two lists of events take turns between the frame and the worker, so recording and handing
-/// over make no garbage.
+/// over make no garbage, and the worker formats into buffers it keeps and writes to a file it keeps open, so writing
+/// makes none either once they have grown (it was the only garbage of steady play: about 63 KB every ten minutes).
 /// Past a size cap the file is moved aside to "analytics.1.jsonl" (replacing the older one), so the journal never
 /// takes more than twice the cap. A folder that cannot be written is reported once and the game plays on.
 /// </summary>
@@ -57,6 +58,16 @@ public sealed class AnalyticsJournal : IDisposable
     private bool failureReported;
     private bool disposed;
 
+    // The worker's own: the lines of a batch, the writer that makes them, and the file, open from its first write until
+    // it is moved aside, fails or the journal closes.
+    private readonly ArrayBufferWriter<byte> lines = new(ListCapacity * 96);
+    private readonly Utf8JsonWriter json;
+    private FileStream? file;
+    private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText KindName = JsonEncodedText.Encode("kind");
+    private static readonly JsonEncodedText IdName = JsonEncodedText.Encode("id");
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     public AnalyticsJournal(string path, Log log, IClock clock)
     {
         Path = System.IO.Path.GetFullPath(path);
@@ -66,6 +77,7 @@ public sealed class AnalyticsJournal : IDisposable
         endOfFrame = OnEndOfFrame;
         focusChanged = OnFocusChanged;
         quitting = OnQuitting;
+        json = new Utf8JsonWriter(lines);
         worker = new Thread(WorkLoop) { IsBackground = true, Name = "analytics journal" };
         worker.Start();
     }
@@ -80,6 +92,9 @@ public sealed class AnalyticsJournal : IDisposable
 
     /// <summary>Events recorded and not yet handed to the worker.</summary>
     public int PendingCount => pending.Count;
+
+    /// <summary>The bytes the worker allocated writing its last batch: none in steady play.</summary>
+    public long LastWriteAllocatedBytes { get; private set; }
 
     public void AttachTo(FrameLoop frameLoop)
     {
@@ -133,8 +148,14 @@ public sealed class AnalyticsJournal : IDisposable
         while (true)
         {
             wake.WaitOne();
-            if (batch.Count > 0) Write(batch);
+            if (batch.Count > 0)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Write(batch);
+                LastWriteAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             batch.Clear();
+            if (stopping) Close();
             idle.Set();
             if (stopping) return;
         }
@@ -183,32 +204,62 @@ public sealed class AnalyticsJournal : IDisposable
         var bytes = Format(batch);
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            var info = new FileInfo(Path);
-            if (info.Exists && info.Length > 0 && info.Length + bytes.Length > MaxBytes) File.Move(Path, olderPath, overwrite: true);
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            var before = stream.Length;
+            if (file != null && file.Length > 0 && file.Length + bytes.Length > MaxBytes)
+            {
+                Close();
+                File.Move(Path, olderPath, overwrite: true);
+            }
+            if (file == null)
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                file = OpenFile();
+                if (file.Length > 0 && file.Length + bytes.Length > MaxBytes)
+                {
+                    Close();
+                    File.Move(Path, olderPath, overwrite: true);
+                    file = OpenFile();
+                }
+            }
+            var before = file.Length;
             try
             {
-                stream.Write(bytes);
-                stream.Flush();
+                file.Write(bytes);
+                file.Flush();
             }
             catch (IOException)
             {
                 // A full disk may take half a batch; cut it off so the next line starts on a line of its own.
-                TryCut(stream, before);
+                TryCut(file, before);
+                Close();
                 throw;
             }
             lock (gate) failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Close();
             lock (gate)
             {
                 failing = true;
                 unreportedFailure = e.Message;
             }
         }
+    }
+
+    // Unbuffered: a batch goes in one write anyway, and the stream's own buffer was a few KB more for every game.
+    private FileStream OpenFile() => new(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+
+    private void Close()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What it still held was cut off or reported with the write that failed.
+        }
+        file = null;
     }
 
     private static void TryCut(FileStream stream, long length)
@@ -222,25 +273,40 @@ public sealed class AnalyticsJournal : IDisposable
         }
     }
 
-    private static byte[] Format(List<JournalEntry> batch)
+    // Into the kept buffer: the time and the id made into text on the stack, each line written and reset on its own.
+    private ReadOnlySpan<byte> Format(List<JournalEntry> batch)
     {
-        var buffer = new ArrayBufferWriter<byte>(batch.Count * 96);
-        using (var json = new Utf8JsonWriter(buffer))
+        lines.ResetWrittenCount();
+        Span<byte> time = stackalloc byte[32];
+        Span<char> id = stackalloc char[128];
+        foreach (var entry in batch)
         {
-            foreach (var entry in batch)
-            {
-                json.WriteStartObject();
-                json.WriteString("time", entry.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                json.WriteString("kind", entry.Kind);
-                if (entry.Value is { } value) json.WriteString("id", entry.Id + ":" + value.ToString(CultureInfo.InvariantCulture));
-                else json.WriteString("id", entry.Id);
-                json.WriteEndObject();
-                json.Flush();
-                json.Reset();
-                buffer.Write("\n"u8);
-            }
+            json.Reset(lines);
+            json.WriteStartObject();
+            entry.Time.ToUniversalTime().TryFormat(time, out var timeLength, TimeFormat, CultureInfo.InvariantCulture);
+            json.WriteString(TimeName, time[..timeLength]);
+            json.WriteString(KindName, entry.Kind);
+            if (entry.Value is { } value) WriteIdWithValue(entry.Id, value, id);
+            else json.WriteString(IdName, entry.Id);
+            json.WriteEndObject();
+            json.Flush();
+            lines.Write("\n"u8);
         }
-        return buffer.WrittenSpan.ToArray();
+        return lines.WrittenSpan;
+    }
+
+    private void WriteIdWithValue(string name, int value, Span<char> room)
+    {
+        // A name too long for the room on the stack is rare enough to make its text the plain way.
+        if (name.Length + 12 > room.Length)
+        {
+            json.WriteString(IdName, name + ":" + value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        name.AsSpan().CopyTo(room);
+        room[name.Length] = ':';
+        value.TryFormat(room[(name.Length + 1)..], out var digits, provider: CultureInfo.InvariantCulture);
+        json.WriteString(IdName, room[..(name.Length + 1 + digits)]);
     }
 
     private void Detach()

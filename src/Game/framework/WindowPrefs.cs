@@ -50,6 +50,17 @@ public sealed class WindowPrefs
 
     public WindowPrefs Copy() => (WindowPrefs)MemberwiseClone();
 
+    /// <summary>Sets <paramref name="other"/> to these settings, for a reader that looks every frame and keeps its own.</summary>
+    public void CopyTo(WindowPrefs other)
+    {
+        other.Width = Width;
+        other.Height = Height;
+        other.X = X;
+        other.Y = Y;
+        other.FullScreen = FullScreen;
+        other.Monitor = Monitor;
+    }
+
     public bool SameAs(WindowPrefs other)
         => Width == other.Width && Height == other.Height && X == other.X && Y == other.Y
            && FullScreen == other.FullScreen && Monitor == other.Monitor

@@ -66,6 +66,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>The window as last asked for or seen. A copy: change it through the setters below.</summary>
     public WindowPrefs Window => window.Copy();
 
+    /// <summary>The window as last asked for or seen, into <paramref name="into"/>: what the desktop reads every frame
+    /// without making a copy each time.</summary>
+    public void ReadWindow(WindowPrefs into) => window.CopyTo(into);
+
     /// <summary>Counts the player's own window changes, so the desktop applies each one once.</summary>
     public int WindowRequests { get; private set; }
 

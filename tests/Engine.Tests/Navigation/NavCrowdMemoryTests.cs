@@ -71,25 +71,27 @@ public sealed class NavCrowdMemoryTests
         return Math.Clamp(push, -1f, 1f);
     }
 
+    // Every change, with the crowd weighing everyone and weighing only those in the squares within reach.
+    public static TheoryData<Change, bool> Changes()
+    {
+        var data = new TheoryData<Change, bool>();
+        foreach (var change in Enum.GetValues<Change>())
+            foreach (var weighNear in new[] { false, true })
+                data.Add(change, weighNear);
+        return data;
+    }
+
+    // Large crowds weigh only the walkers in the squares within reach; the small ones of these tests are made to.
+    private NavCrowd Crowd(bool weighNear)
+    {
+        var crowd = NavCrowd.Of(world.Context);
+        crowd.WeighEveryoneUpTo = weighNear ? 0 : int.MaxValue;
+        return crowd;
+    }
+
     [Theory]
-    [InlineData(Change.Nothing)]
-    [InlineData(Change.PlacedByHand)]
-    [InlineData(Change.GroupMoved)]
-    [InlineData(Change.GroupTurned)]
-    [InlineData(Change.Reparented)]
-    [InlineData(Change.Warped)]
-    [InlineData(Change.SwitchedOff)]
-    [InlineData(Change.SwitchedOffAndOn)]
-    [InlineData(Change.SwitchedOffAmongMany)]
-    [InlineData(Change.GroupSwitchedOff)]
-    [InlineData(Change.Disabled)]
-    [InlineData(Change.RadiusGrown)]
-    [InlineData(Change.Destroyed)]
-    [InlineData(Change.OneMoreAdded)]
-    [InlineData(Change.WalkedOn)]
-    [InlineData(Change.PlacedByHandWithATwin)]
-    [InlineData(Change.PlacedByHandAfterTheTwinLeft)]
-    public void A_sidestep_after_a_change_pushes_as_the_agents_now_stand(Change change)
+    [MemberData(nameof(Changes))]
+    public void A_sidestep_after_a_change_pushes_as_the_agents_now_stand(Change change, bool weighNear)
     {
         world.Floor();
         world.Grid.Rebuild();
@@ -102,8 +104,8 @@ public sealed class NavCrowdMemoryTests
         Other(0.25f, 0.49f, group);
         Other(0.6f, -0.46f, world.Context.Scene.FindRoot("floor")!);
         foreach (var other in agents) other.Destination = NavFixture.At(other == self ? 8 : -8, 1);
+        var crowd = Crowd(weighNear);
         world.Context.Loop.Step(NavFixture.Frame);
-        var crowd = NavCrowd.Of(world.Context);
         var at = new Vector2(0, 0.02f);
         var before = crowd.SideStep(self, at, Ahead, Radius, Speed);
         Assert.Equal(Expected(self, at), before);
@@ -150,16 +152,18 @@ public sealed class NavCrowdMemoryTests
     // The crowd packs each live walker's room and speed beside its place when it looks at who counts; a walker that
     // speeds up or grows after that must still be weighed as it is now.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_walker_that_sped_up_or_grew_since_the_crowd_gathered_still_pushes(bool grew)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_walker_that_sped_up_or_grew_since_the_crowd_gathered_still_pushes(bool grew, bool weighNear)
     {
         world.Floor();
         world.Grid.Rebuild();
         var self = world.Agent(NavFixture.At(0, 0));
         agents.Add(self);
         var coming = Other(grew ? 2.1f : 2.5f, 0.05f, group);
-        var crowd = NavCrowd.Of(world.Context);
+        var crowd = Crowd(weighNear);
         var at = new Vector2(0, 0);
         // Standing still, as everyone does, when the crowd gathers who counts.
         Assert.Equal(0f, crowd.SideStep(self, at, Ahead, Radius, 0f));
@@ -178,9 +182,13 @@ public sealed class NavCrowdMemoryTests
     }
 
     // Walkers of every size and speed milling about, asked from all over the floor at every heading: those the crowd
-    // lets go of as out of reach push nothing, and the push of the others is the whole of theirs.
-    [Fact]
-    public void Walkers_milling_about_push_as_each_of_them_now_stands()
+    // lets go of as out of reach push nothing, and the push of the others is the whole of theirs. A crowd of more than
+    // one word of marks, spread wider than the squares, weighed near.
+    [Theory]
+    [InlineData(30, 4f, false)]
+    [InlineData(30, 4f, true)]
+    [InlineData(130, 9f, true)]
+    public void Walkers_milling_about_push_as_each_of_them_now_stands(int walkers, float spread, bool weighNear)
     {
         world.Floor();
         world.Grid.Rebuild();
@@ -188,21 +196,21 @@ public sealed class NavCrowdMemoryTests
         float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
         var self = world.Agent(NavFixture.At(0, 0));
         agents.Add(self);
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < walkers; i++)
         {
-            var other = Other(Next(4), Next(4), group);
+            var other = Other(Next(spread), Next(spread), group);
             other.MaxSpeed = MathF.Abs(Next(4));
             other.Radius = MathF.Abs(Next(0.5f));
             other.Destination = NavFixture.At(Next(12), Next(12));
         }
-        var crowd = NavCrowd.Of(world.Context);
+        var crowd = Crowd(weighNear);
         var pushed = 0;
         for (var frame = 0; frame < 40; frame++)
         {
             world.Context.Loop.Step(NavFixture.Frame);
             for (var ask = 0; ask < 50; ask++)
             {
-                var at = new Vector2(Next(5), Next(5));
+                var at = new Vector2(Next(spread + 1), Next(spread + 1));
                 var angle = Next(MathF.PI);
                 var ahead = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
                 var radius = MathF.Abs(Next(0.5f));

@@ -138,4 +138,29 @@ public sealed class AnalyticsJournalTests : IDisposable
         Assert.Equal(new[] { "kept" }, Ids(FilePath));
         Assert.True(context.Log.Contains(LogLevel.Info, $"Analytics journal {FilePath} is written again."));
     }
+
+    // The worker's writes were the only garbage of steady play. Once its buffers have grown and the file is open, a
+    // batch of every kind of event (counts, quotes and Chinese ids included) costs it nothing; the lines are whole.
+    [Fact]
+    public void Once_its_buffers_have_grown_the_worker_writes_a_batch_without_garbage()
+    {
+        void Batch(int round)
+        {
+            new JournalAnalyticsService().DesignEvent("TimeMinutes", round);
+            new JournalAnalyticsService().DesignEvent("UnlcokTable:1_1");
+            new JournalAnalyticsService().DesignEvent("say \"cheese\"");
+            new JournalAnalyticsService().DesignEvent("解锁桌子", -round);
+            new LocalSocialService().CustomEvent("ad_Reward_Count_1");
+            journal.Flush(wait: true);
+        }
+        for (var round = 0; round < 3; round++) Batch(round);
+        for (var round = 3; round < 10; round++)
+        {
+            Batch(round);
+            Assert.Equal(0, journal.LastWriteAllocatedBytes);
+        }
+        var ids = Ids(FilePath);
+        Assert.Equal(50, ids.Count);
+        Assert.Equal(new[] { "TimeMinutes:9", "UnlcokTable:1_1", "say \"cheese\"", "解锁桌子:-9", "ad_Reward_Count_1" }, ids[^5..]);
+    }
 }
